@@ -1,0 +1,223 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Isleworks.Engine.Randomness;
+using Isleworks.Engine.Scene;
+using Isleworks.Engine.Tasks;
+using Isleworks.Engine.Time;
+using Isleworks.Engine.Tweening;
+
+namespace Isleworks.Engine;
+
+/// <summary>
+/// Owns the scene root, the clock, the task runner, the tweens and the random source, and runs frames.
+/// The order of one frame is decided here and nowhere else (<see cref="Step"/>):
+/// clock; <c>Start</c> of components new since last frame; tasks; tweens; every component's
+/// <c>Update</c>; the due fixed steps (<c>FixedUpdate</c>); then the end-of-frame actions (the save
+/// store's commit). The host is current for its thread while it lives, so components find it.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    [ThreadStatic]
+    private static EngineHost? _current;
+
+    private static readonly ConcurrentDictionary<Type, bool> NeedsFrames = new();
+
+    private readonly List<Component> _behaviours = new();
+    private readonly List<Component> _joining = new();
+    private readonly List<Action> _endOfFrame = new();
+    private bool _inFrame;
+
+    public EngineHost(int seed = 0)
+    {
+        Root = new Node("Scene");
+        Random = new GameRandom(seed);
+        _current = this;
+    }
+
+    /// <summary>The host running on this thread, if any.</summary>
+    public static EngineHost? Current => _current;
+
+    /// <summary>Top of the live scene; singleton components and the pool hang below it.</summary>
+    public Node Root { get; }
+
+    public Clock Clock { get; } = new();
+
+    public TaskRunner Tasks { get; } = new();
+
+    public TweenRunner Tweens { get; } = new();
+
+    public GameRandom Random { get; }
+
+    /// <summary>Screen size in pixels as the backend reports it (headless: the default window).</summary>
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Components taking part in frames (those with a Start, Update or FixedUpdate).</summary>
+    public int BehaviourCount => _behaviours.Count + _joining.Count;
+
+    /// <summary>Registers an action run at the end of every frame, in registration order.</summary>
+    public void AddEndOfFrame(Action action) => _endOfFrame.Add(action);
+
+    public void RemoveEndOfFrame(Action action) => _endOfFrame.Remove(action);
+
+    /// <summary>Makes this host the current one of the calling thread (a test moving between hosts).</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        _current = this;
+        Clock.BeginFrame(deltaTime);
+        _inFrame = true;
+        try
+        {
+            int count = _behaviours.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = _behaviours[i];
+                if (!c.Started && !c.Destroyed && c.IsActiveAndEnabled)
+                {
+                    c.Started = true;
+                    c.Start();
+                }
+            }
+
+            Tasks.Step(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Tweens.Step(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+
+            for (int i = 0; i < count; i++)
+            {
+                var c = _behaviours[i];
+                if (c.Started && !c.Destroyed && c.IsActiveAndEnabled)
+                {
+                    c.Update();
+                }
+            }
+
+            while (Clock.TryConsumeFixedStep())
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var c = _behaviours[i];
+                    if (c.Started && !c.Destroyed && c.IsActiveAndEnabled)
+                    {
+                        c.FixedUpdate();
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _inFrame = false;
+            MergeBehaviours();
+        }
+
+        for (int i = 0; i < _endOfFrame.Count; i++)
+        {
+            _endOfFrame[i]();
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="deltaTime"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Advance(float seconds, float deltaTime = 1f / 60f)
+    {
+        int frames = (int)Math.Ceiling((seconds / deltaTime) - 1e-4);
+        for (int i = 0; i < frames; i++)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    /// <summary>Finds the first live, active component of type T under the scene root.</summary>
+    public T? FindComponent<T>() where T : class => FindIn<T>(Root);
+
+    internal void Register(Component component)
+    {
+        var type = component.GetType();
+        if (!NeedsFrames.GetOrAdd(type, HasFrameHooks))
+        {
+            return;
+        }
+
+        if (_inFrame)
+        {
+            _joining.Add(component);
+        }
+        else
+        {
+            _behaviours.Add(component);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(_current, this))
+        {
+            _current = null;
+        }
+
+        Tasks.StopAll();
+        Tweens.KillAll();
+    }
+
+    private void MergeBehaviours()
+    {
+        int write = 0;
+        for (int read = 0; read < _behaviours.Count; read++)
+        {
+            var c = _behaviours[read];
+            if (!c.Destroyed)
+            {
+                _behaviours[write++] = c;
+            }
+        }
+
+        _behaviours.RemoveRange(write, _behaviours.Count - write);
+        if (_joining.Count > 0)
+        {
+            _behaviours.AddRange(_joining);
+            _joining.Clear();
+        }
+    }
+
+    private static T? FindIn<T>(Node node) where T : class
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = node.GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var found = FindIn<T>(node.GetChild(i));
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool HasFrameHooks(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        foreach (var name in new[] { "Start", "Update", "FixedUpdate" })
+        {
+            var method = type.GetMethod(name, flags, Type.EmptyTypes);
+            if (method is not null && method.DeclaringType != typeof(Component))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

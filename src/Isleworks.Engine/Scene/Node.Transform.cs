@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Isleworks.Engine.Scene;
+
+public sealed partial class Node
+{
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkWorldDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkWorldDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkWorldDirty();
+        }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll; applied z, x, then y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerMath.ToEuler(_localRotation);
+        set => LocalRotation = EulerMath.FromEuler(value);
+    }
+
+    /// <summary>Local-to-world matrix (row vectors: a point p maps to Vector3.Transform(p, World)).</summary>
+    public Matrix4x4 World
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(_localScale)
+                    * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+                _world = _parent is null ? local : local * _parent.World;
+                _worldDirty = false;
+            }
+
+            return _world;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => World.Translation;
+        set
+        {
+            if (_parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+
+            Matrix4x4.Invert(_parent.World, out var inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => EulerMath.ToEuler(Rotation);
+        set => Rotation = EulerMath.FromEuler(value);
+    }
+
+    /// <summary>Product of the local scales up the chain (ignores skew from rotated parents).</summary>
+    public Vector3 LossyScale => _parent is null ? _localScale : _localScale * _parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Turns the node so <see cref="Forward"/> points at <paramref name="target"/> with world up kept up.</summary>
+    public void LookAt(Vector3 target)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+
+        Rotation = EulerMath.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, World);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(World, out var inverse);
+        return Vector3.Transform(world, inverse);
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty)
+        {
+            // Descendants are dirty already whenever this node is: they were marked with it.
+            return;
+        }
+
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkWorldDirty();
+        }
+    }
+}

@@ -1,0 +1,308 @@
+using System.Collections;
+using Isleworks.Engine.Logging;
+
+namespace Isleworks.Engine.Tasks;
+
+/// <summary>
+/// Runs step-wise tasks (C# iterators) and delayed calls on the host's clock. A task runs its first
+/// step at once when started and later steps during <see cref="Step"/>. Records are pooled, so starting
+/// a delayed call allocates nothing once the pool has warmed up. Tasks started during a step join at
+/// the end of that step; stopping is immediate.
+/// </summary>
+public sealed class TaskRunner
+{
+    private readonly List<TaskRecord> _running = new();
+    private readonly List<TaskRecord> _started = new();
+    private readonly Stack<TaskRecord> _free = new();
+    private bool _stepping;
+
+    /// <summary>Tasks currently running.</summary>
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (var r in _running)
+            {
+                count += r.Alive ? 1 : 0;
+            }
+
+            foreach (var r in _started)
+            {
+                count += r.Alive ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Starts <paramref name="routine"/>; <paramref name="name"/> lets it be stopped by name.</summary>
+    public TaskHandle Start(IEnumerator routine, string? name = null, bool unscaled = false)
+    {
+        var record = Rent();
+        record.Routine = routine;
+        record.Name = name;
+        record.Unscaled = unscaled;
+        var handle = new TaskHandle(record, record.Version);
+        Enqueue(record);
+        Advance(record, 0f, 0f);
+        return handle;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> once <paramref name="seconds"/> of game time have passed.</summary>
+    public TaskHandle Delay(float seconds, Action? callback, string? name = null, bool unscaled = false)
+    {
+        var record = Rent();
+        record.Callback = callback;
+        record.Name = name;
+        record.Unscaled = unscaled;
+        record.WaitRemaining = seconds;
+        record.HasCallbackPending = true;
+        var handle = new TaskHandle(record, record.Version);
+        Enqueue(record);
+        return handle;
+    }
+
+    public bool Stop(TaskHandle handle)
+    {
+        if (!handle.IsRunning)
+        {
+            return false;
+        }
+
+        Finish(handle.Record!);
+        return true;
+    }
+
+    /// <summary>Stops the running task driven by this iterator object.</summary>
+    public bool Stop(IEnumerator routine)
+    {
+        bool stopped = StopWhere(r => ReferenceEquals(r.Routine, routine), _running);
+        return StopWhere(r => ReferenceEquals(r.Routine, routine), _started) || stopped;
+    }
+
+    /// <summary>Stops every running task started with this name.</summary>
+    public bool Stop(string name)
+    {
+        bool stopped = StopWhere(r => r.Name == name, _running);
+        return StopWhere(r => r.Name == name, _started) || stopped;
+    }
+
+    public void StopAll()
+    {
+        foreach (var r in _running)
+        {
+            if (r.Alive)
+            {
+                Finish(r);
+            }
+        }
+
+        foreach (var r in _started)
+        {
+            if (r.Alive)
+            {
+                Finish(r);
+            }
+        }
+    }
+
+    /// <summary>Advances every task by one frame of <paramref name="deltaTime"/> scaled and <paramref name="unscaledDeltaTime"/> real seconds.</summary>
+    public void Step(float deltaTime, float unscaledDeltaTime)
+    {
+        _stepping = true;
+        try
+        {
+            int count = _running.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var record = _running[i];
+                if (record.Alive)
+                {
+                    Advance(record, deltaTime, unscaledDeltaTime);
+                }
+            }
+        }
+        finally
+        {
+            _stepping = false;
+        }
+
+        // Compact finished records back into the pool, then let the newcomers join.
+        int write = 0;
+        for (int read = 0; read < _running.Count; read++)
+        {
+            var record = _running[read];
+            if (record.Alive)
+            {
+                _running[write++] = record;
+            }
+            else
+            {
+                Release(record);
+            }
+        }
+
+        _running.RemoveRange(write, _running.Count - write);
+        for (int i = 0; i < _started.Count; i++)
+        {
+            if (_started[i].Alive)
+            {
+                _running.Add(_started[i]);
+            }
+            else
+            {
+                Release(_started[i]);
+            }
+        }
+
+        _started.Clear();
+    }
+
+    private void Enqueue(TaskRecord record)
+    {
+        if (_stepping)
+        {
+            _started.Add(record);
+        }
+        else
+        {
+            _running.Add(record);
+        }
+    }
+
+    private void Advance(TaskRecord record, float deltaTime, float unscaledDeltaTime)
+    {
+        if (record.WaitRemaining > 0f)
+        {
+            record.WaitRemaining -= record.Unscaled ? unscaledDeltaTime : deltaTime;
+            if (record.WaitRemaining > 1e-5f)
+            {
+                return;
+            }
+
+            record.WaitRemaining = 0f;
+        }
+
+        if (record.WaitingFor.IsRunning)
+        {
+            return;
+        }
+
+        record.WaitingFor = default;
+
+        if (record.HasCallbackPending)
+        {
+            var callback = record.Callback;
+            Finish(record);
+            callback?.Invoke();
+            return;
+        }
+
+        if (record.Routine is null)
+        {
+            Finish(record);
+            return;
+        }
+
+        bool more;
+        try
+        {
+            more = record.Routine.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Task '{record.Name ?? record.Routine.GetType().Name}' failed: {ex}");
+            Finish(record);
+            return;
+        }
+
+        if (!record.Alive)
+        {
+            return; // stopped by its own step
+        }
+
+        if (!more)
+        {
+            Finish(record);
+            return;
+        }
+
+        switch (record.Routine.Current)
+        {
+            case null:
+                break;
+            case Wait wait:
+                record.WaitRemaining = wait.Duration;
+                record.Unscaled = wait.Unscaled;
+                Wait.Return(wait);
+                break;
+            case TaskHandle other:
+                record.WaitingFor = other;
+                break;
+            case IEnumerator nested:
+                record.WaitingFor = Start(nested, record.Name, record.Unscaled);
+                break;
+            default:
+                break;
+        }
+    }
+
+    private bool StopWhere(Func<TaskRecord, bool> match, List<TaskRecord> list)
+    {
+        bool any = false;
+        foreach (var r in list)
+        {
+            if (r.Alive && match(r))
+            {
+                Finish(r);
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    private static void Finish(TaskRecord record)
+    {
+        record.Alive = false;
+        record.Version++;
+        record.Routine = null;
+        record.Callback = null;
+        record.Name = null;
+        record.HasCallbackPending = false;
+        record.WaitRemaining = 0f;
+        record.WaitingFor = default;
+    }
+
+    private TaskRecord Rent()
+    {
+        var record = _free.Count > 0 ? _free.Pop() : new TaskRecord();
+        record.Alive = true;
+        record.InPool = false;
+        return record;
+    }
+
+    private void Release(TaskRecord record)
+    {
+        if (!record.InPool)
+        {
+            record.InPool = true;
+            _free.Push(record);
+        }
+    }
+
+    internal sealed class TaskRecord
+    {
+        public int Version;
+        public bool Alive;
+        public bool InPool;
+        public IEnumerator? Routine;
+        public Action? Callback;
+        public bool HasCallbackPending;
+        public string? Name;
+        public bool Unscaled;
+        public float WaitRemaining;
+        public TaskHandle WaitingFor;
+    }
+}

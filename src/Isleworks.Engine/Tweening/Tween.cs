@@ -1,0 +1,62 @@
+using System.Numerics;
+using Isleworks.Engine.Scene;
+
+namespace Isleworks.Engine.Tweening;
+
+/// <summary>Pooled state of one tween run; reached by callers only through <see cref="TweenHandle"/>.</summary>
+internal sealed class Tween
+{
+    public int Version;
+    public bool Alive;
+    public bool LastEndCompleted;
+    public bool InPool;
+
+    public TweenKind Kind;
+    public Node? Target;
+    public bool Local;
+    public Axis Axis;
+    public Vector3 From;
+    public Vector3 To;
+    public Quaternion FromRotation;
+    public Quaternion ToRotation;
+    public double FromValue;
+    public double ToValue;
+    public Vector3[]? PathPoints;
+
+    public float Duration;
+    public float Delay;
+    public float Elapsed;
+    public bool Unscaled;
+    public bool SpeedBased;
+    public bool Started;
+    public Ease Ease = Ease.OutQuad;
+    public EaseCurve? Curve;
+    public string? Id;
+
+    public Action<float>? FloatSetter;
+    public Action<double>? DoubleSetter;
+    public Action? OnUpdate;
+    public Action? OnComplete;
+
+    public void Reset()
+    {
+        Target = null;
+        Local = false;
+        PathPoints = null;
+        Duration = 0f;
+        Delay = 0f;
+        Elapsed = 0f;
+        Unscaled = false;
+        SpeedBased = false;
+        Started = false;
+        Ease = Ease.OutQuad;
+        Curve = null;
+        Id = null;
+        FloatSetter = null;
+        DoubleSetter = null;
+        OnUpdate = null;
+        OnComplete = null;
+    }
+
+    public float EasedProgress(float t) => Curve is not null ? Curve.Evaluate(t) : Easing.Evaluate(Ease, t);
+}
