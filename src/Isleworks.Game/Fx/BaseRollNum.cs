@@ -1,0 +1,60 @@
+using Isleworks.Engine.Tweening;
+using Isleworks.Game.Core;
+
+namespace Isleworks.Game.Fx;
+
+/// <summary>Rolls a number towards a target over <see cref="speed"/> seconds, reporting every step.</summary>
+public sealed class BaseRollNum
+{
+    private TweenHandle tw;
+
+    public BaseRollNum(double num, float speed)
+    {
+        Num = num;
+        this.speed = speed;
+    }
+
+    public double Num { get; set; }
+
+    /// <summary>Duration of one roll in seconds.</summary>
+    public float speed { get; set; }
+
+    /// <summary>Rolls to <paramref name="endNum"/>; false (and no roll) when already there. This roll cannot be recycled.</summary>
+    public bool RollNum(double endNum, Action? action)
+    {
+        if (Num == endNum)
+        {
+            return false;
+        }
+
+        GameContext.Host.Tweens.Value(Num, endNum, speed, v =>
+        {
+            Num = v;
+            action?.Invoke();
+        });
+        return true;
+    }
+
+    /// <summary>Rolls to <paramref name="endNum"/> with a completion action; this roll is the one <see cref="Recycle"/> stops.</summary>
+    public bool RollNum(double endNum, Action? updateAction, Action? completeAction)
+    {
+        if (Num == endNum)
+        {
+            return false;
+        }
+
+        tw = GameContext.Host.Tweens.Value(Num, endNum, speed, v =>
+        {
+            Num = v;
+            updateAction?.Invoke();
+        }).OnComplete(completeAction);
+        return true;
+    }
+
+    /// <summary>Stops the stored roll without completing it.</summary>
+    public void Recycle()
+    {
+        GameContext.Host.Tweens.Kill(tw, complete: false);
+        tw = TweenHandle.None;
+    }
+}
