@@ -39,17 +39,23 @@ public abstract class SingletonMonoBehavior<T> : Component where T : SingletonMo
     /// <summary>The creation check; <see cref="Launch"/> replaces it with its own start-up work.</summary>
     protected override void Awake()
     {
-        if (_Instance is null || _Instance.Node.IsDestroyed)
-        {
-            Hold((T)this);
-            return;
-        }
-
-        if (!ReferenceEquals(_Instance, this))
+        if (!ClaimInstance())
         {
             Log.Warning("has instance destory " + typeof(T).Name);
             Node.Destroy();
         }
+    }
+
+    /// <summary>Becomes the instance when there is none yet; false when another one holds it.</summary>
+    protected bool ClaimInstance()
+    {
+        if (_Instance is null || _Instance.Node.IsDestroyed)
+        {
+            Hold((T)this);
+            return true;
+        }
+
+        return ReferenceEquals(_Instance, this);
     }
 
     private static void Hold(T instance)

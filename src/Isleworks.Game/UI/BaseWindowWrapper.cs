@@ -24,6 +24,9 @@ public abstract class BaseWindowWrapper<T> : BaseWindow where T : BaseWindowWrap
         }
     }
 
+    /// <summary>The window if it was created already; never creates it.</summary>
+    public static T? Existing => _instance is { Node.IsDestroyed: false } ? _instance : null;
+
     public static void OpenThis() => WindowMgr.Instance.OpenWindow<T>();
 
     public static void CloseThis() => WindowMgr.Instance.CloseWindow<T>();

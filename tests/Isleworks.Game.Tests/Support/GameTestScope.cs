@@ -18,7 +18,7 @@ public sealed class GameTestScope : IDisposable
         Log.ResetCounters();
         Host = new EngineHost(seed);
         Prefs = prefs ?? new MemoryPrefs();
-        Resources = new ResourceStore(new AssetFolder(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets")));
+        Resources = new ResourceStore(new AssetFolder(assetsFolder ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Assets")));
         GameContext.Set(Host, Resources, Prefs);
         LogLines = Log.Capture();
     }

@@ -1,0 +1,14 @@
+using Isleworks.Engine.Resources;
+
+namespace Isleworks.Game.Content;
+
+/// <summary>Registers every template and sprite the game asks for by name.</summary>
+public static class GameContent
+{
+    public static void RegisterAll(ResourceStore resources)
+    {
+        UiSprites.Register(resources.Sprites);
+        UiTemplates.Register(resources.Templates);
+        SceneTemplates.Register(resources.Templates);
+    }
+}
