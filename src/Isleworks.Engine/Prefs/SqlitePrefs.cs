@@ -157,6 +157,7 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);");
             var prefs = new SqlitePrefs(path, connection);
             prefs.ReadAll();
+            prefs.WarmUp();
             return prefs;
         }
         catch (SqliteException ex)
@@ -165,6 +166,26 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
             connection?.Dispose();
             return null;
         }
+    }
+
+    /// <summary>
+    /// Runs the commit path once in a transaction that is rolled back, so the first real commit of
+    /// play does not pay for compiling it.
+    /// </summary>
+    private void WarmUp()
+    {
+        using var transaction = _connection.BeginTransaction();
+        _upsert.Transaction = transaction;
+        _delete.Transaction = transaction;
+        _key.Value = "\u0001warm-up";
+        _kind.Value = (int)PrefKind.Int;
+        _intValue.Value = 0;
+        _realValue.Value = 0.0;
+        _textValue.Value = DBNull.Value;
+        _upsert.ExecuteNonQuery();
+        _deleteKey.Value = "\u0001warm-up";
+        _delete.ExecuteNonQuery();
+        transaction.Rollback();
     }
 
     private void ReadAll()

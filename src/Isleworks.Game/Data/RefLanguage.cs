@@ -1,0 +1,102 @@
+using System.Globalization;
+using Isleworks.Engine.Logging;
+using Isleworks.Game.Core;
+
+namespace Isleworks.Game.Data;
+
+/// <summary>
+/// One interface text (table language). The key is the English text itself and CN its simplified
+/// Chinese translation; a line break is written as backslash-n in the table.
+/// </summary>
+public sealed class RefLanguage : RefBase
+{
+    /// <summary>Every row by its English text; filled once at start-up, read-only afterwards.</summary>
+    public static readonly Dictionary<string, RefLanguage> cacheMap = new(StringComparer.Ordinal);
+
+    private static PlatformLanguage _curLang = PlatformLanguage.English;
+    private static bool _langResetTracked;
+
+    public string Key = string.Empty;
+
+    public string CN = string.Empty;
+
+    /// <summary>Language the texts are shown in; the game ships English.</summary>
+    public static PlatformLanguage curLang
+    {
+        get => _curLang;
+        set
+        {
+            if (!_langResetTracked && value != PlatformLanguage.English)
+            {
+                _langResetTracked = true;
+                SingletonRegistry.Track(() =>
+                {
+                    _curLang = PlatformLanguage.English;
+                    _langResetTracked = false;
+                });
+            }
+
+            _curLang = value;
+        }
+    }
+
+    public override string GetFirstKeyName() => "Key";
+
+    public override void LoadByLine(Dictionary<string, string> _value, int _line)
+    {
+        base.LoadByLine(_value, _line);
+        Key = GetString("Key");
+        CN = GetString("CN");
+    }
+
+    /// <summary>The row stored under <paramref name="key"/>, or null with an error line.</summary>
+    public static RefLanguage? GetRef(string key)
+    {
+        if (cacheMap.TryGetValue(key, out var row))
+        {
+            return row;
+        }
+
+        Log.Error("error " + nameof(RefLanguage) + " key:" + key);
+        return null;
+    }
+
+    /// <summary>
+    /// The shown text of <paramref name="_key"/>: "" for no key, the key itself when the table does not
+    /// know it or its text is empty, otherwise the text in <see cref="curLang"/> with backslash-n as a line break.
+    /// </summary>
+    public static string GetValue(string? _key)
+    {
+        if (string.IsNullOrEmpty(_key))
+        {
+            return string.Empty;
+        }
+
+        if (!cacheMap.TryGetValue(_key, out var row))
+        {
+            return _key;
+        }
+
+        string text = curLang is PlatformLanguage.Chinese or PlatformLanguage.ChineseSimplified ? row.CN : row.Key;
+        text = text.Replace("\\n", "\n", StringComparison.Ordinal);
+        return text.Length == 0 ? _key : text;
+    }
+
+    /// <summary>
+    /// <see cref="GetValue"/> filled with <paramref name="_obj"/> ({0}, {1} …). A text whose
+    /// placeholders do not match the arguments is logged and shown unfilled rather than failing.
+    /// </summary>
+    public static string GetValueParam(string? _key, params object?[]? _obj)
+    {
+        string text = GetValue(_key);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, _obj ?? Array.Empty<object?>());
+        }
+        catch (FormatException ex)
+        {
+            Log.Error("GetValueParam bad text for key " + _key + ": " + ex.Message);
+            return text;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Isleworks.Game.Data;
+
+/// <summary>How a guide tip is picked for showing.</summary>
+public enum TipGuildShowType
+{
+    Sigle = 0,
+    Random = 1,
+}

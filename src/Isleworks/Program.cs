@@ -1,0 +1,23 @@
+using Isleworks;
+
+var (line, error) = CommandLine.Parse(args);
+if (line is null)
+{
+    Console.Error.WriteLine("Isleworks: " + error);
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+if (line.Help)
+{
+    Console.Out.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+return line.Command switch
+{
+    "simulate" => SimulateCommand.Run(line),
+    "screenshot" => WindowCommand.Screenshot(line),
+    _ => WindowCommand.Play(line),
+};

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Isleworks.Engine.Logging;
+using Isleworks.Game.Data;
+using Isleworks.Game.Economy;
+
+namespace Isleworks;
+
+/// <summary>
+/// Runs the game headless on a virtual clock and prints one JSON report: what the game reached and
+/// what it cost (wall time, frame times, allocations after start-up, save commits).
+/// </summary>
+public static class SimulateCommand
+{
+    public static int Run(CommandLine line)
+    {
+        long errorsBefore = Log.ErrorCount;
+        long warningsBefore = Log.WarningCount;
+        var wall = Stopwatch.StartNew();
+        float dt = line.Dt;
+        int frames = (int)Math.Ceiling((line.Seconds / dt) - 1e-6);
+        using var session = new GameSession(line, temporarySaveByDefault: true, LogLevel.Error, frames);
+        var host = session.Host;
+        var frameStats = new FrameStats(frames);
+        long playFrames = 0;
+        long playAllocated = 0;
+        double startupWallMs = -1;
+        double startupGameSeconds = -1;
+
+        // Warm the measuring calls themselves so they do not count as the game's allocations.
+        _ = GC.GetAllocatedBytesForCurrentThread();
+        _ = Stopwatch.GetTimestamp();
+
+        for (int i = 0; i < frames; i++)
+        {
+            bool started = session.Launch.IsStartGame;
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step(dt);
+            long t1 = Stopwatch.GetTimestamp();
+            long allocAfter = GC.GetAllocatedBytesForCurrentThread();
+            frameStats.Add((t1 - t0) * 1_000_000.0 / Stopwatch.Frequency);
+
+            // The first frames of play still warm pools and caches; steady state starts a second later.
+            if (started && host.Clock.Time - startupGameSeconds > 1.0)
+            {
+                playFrames++;
+                playAllocated += allocAfter - allocBefore;
+            }
+
+            if (!started && session.Launch.IsStartGame)
+            {
+                startupWallMs = wall.Elapsed.TotalMilliseconds;
+                startupGameSeconds = host.Clock.Time;
+            }
+        }
+
+        var currency = CurrencyMgr.Instance;
+        var report = new Dictionary<string, object?>
+        {
+            ["seconds"] = line.Seconds,
+            ["seed"] = session.Seed,
+            ["frames"] = frames,
+            ["started"] = session.Launch.IsStartGame,
+            ["tables"] = RefDataMgr.Instance.LoadedCounts.ToDictionary(p => p.Key, p => p.Value),
+            ["money"] = currency.Money,
+            ["diamond"] = currency.Diamond,
+            ["comoney"] = currency.CoMoney,
+            ["world"] = currency.World,
+            ["errors"] = Log.ErrorCount - errorsBefore,
+            ["warnings"] = Log.WarningCount - warningsBefore,
+            ["perf"] = new Dictionary<string, object?>
+            {
+                ["wall_ms"] = Math.Round(wall.Elapsed.TotalMilliseconds, 1),
+                ["frame_us_p50"] = Math.Round(frameStats.Percentile(50), 1),
+                ["frame_us_p99"] = Math.Round(frameStats.Percentile(99), 1),
+                ["alloc_bytes_per_frame"] = playFrames == 0 ? 0 : Math.Round((double)playAllocated / playFrames, 1),
+                ["save_commit_us_p99"] = Math.Round(session.CommitStats.Percentile(99), 1),
+                ["save_commit_us_max"] = Math.Round(session.CommitStats.Max, 1),
+                ["startup_wall_ms"] = Math.Round(startupWallMs, 1),
+                ["startup_game_seconds"] = Math.Round(startupGameSeconds, 3),
+                ["tables_ms"] = Math.Round(RefDataMgr.Instance.InitBasicTime.TotalMilliseconds, 2),
+            },
+        };
+        Console.Out.WriteLine(JsonSerializer.Serialize(report));
+        return 0;
+    }
+}
