@@ -10,6 +10,12 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
 {
     private readonly List<Func<IEnumerator>> _initTasks = new();
 
+    public RefDataMgr()
+    {
+        // Caches filled behind the loader's back are emptied with the manager as well.
+        SingletonRegistry.Track(ClearAll);
+    }
+
     /// <summary>Wall time the last <see cref="InitBasic"/> took.</summary>
     public TimeSpan InitBasicTime { get; private set; }
 
@@ -29,6 +35,23 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
         LoadGeneric(RefAchievement.cacheMap);
         LoadGeneric(RefUpgrade.cacheMap);
         InitBasicTime = watch.Elapsed;
+    }
+
+    /// <summary>Empties every row cache and shows English again; for the test host, which drops the game between tests.</summary>
+    internal static void ClearAll()
+    {
+        RefLanguage.cacheMap.Clear();
+        RefUnits.cacheMap.Clear();
+        RefBlock.cacheMap.Clear();
+        RefProduct.cacheMap.Clear();
+        RefMission.cacheMap.Clear();
+        RefSpin.cacheMap.Clear();
+        RefTipGift.cacheMap.Clear();
+        RefTipGuide.cacheMap.Clear();
+        RefTipNews.cacheMap.Clear();
+        RefAchievement.cacheMap.Clear();
+        RefUpgrade.cacheMap.Clear();
+        RefLanguage.curLang = PlatformLanguage.English;
     }
 
     /// <summary>Adds a further loading task that <see cref="Init"/> runs, after those added before it.</summary>

@@ -84,7 +84,7 @@ public sealed class RefLanguage : RefBase
 
     /// <summary>
     /// <see cref="GetValue"/> filled with <paramref name="_obj"/> ({0}, {1} …). A text whose
-    /// placeholders do not match the arguments is logged and shown unfilled rather than failing.
+    /// format items do not match the arguments is logged and shown unfilled rather than failing.
     /// </summary>
     public static string GetValueParam(string? _key, params object?[]? _obj)
     {

@@ -92,6 +92,17 @@ public sealed class RefDataMgrTests : IDisposable
     }
 
     [Fact]
+    public void Rows_put_into_a_cache_by_hand_go_with_the_manager()
+    {
+        _ = RefDataMgr.Instance;
+        RefSpin.cacheMap[1] = new RefSpin { Index = 1 };
+
+        SingletonRegistry.ResetAll();
+
+        Assert.Empty(RefSpin.cacheMap);
+    }
+
+    [Fact]
     public void Init_without_further_tasks_logs_start_and_end_and_ends_at_once()
     {
         TaskHandle handle = CoDelegator.StartCoroutine(RefDataMgr.Instance.Init());

@@ -42,7 +42,7 @@ public sealed class RefLanguageTests : IDisposable
     }
 
     [Fact]
-    public void GetValueParam_fills_the_placeholders_and_shows_a_broken_text_unfilled()
+    public void GetValueParam_fills_the_format_items_and_shows_a_broken_text_unfilled()
     {
         Assert.Equal("Raise 12 land tiles on Wood Island", RefLanguage.GetValueParam("Raise {0} land tiles on {1}", 12, "Wood Island"));
         Assert.Equal("Pay 3.5", RefLanguage.GetValueParam("Pay {0}", 3.5));
