@@ -15,6 +15,7 @@ public sealed class GameTestScope : IDisposable
     public GameTestScope(string? assetsFolder = null, IPrefs? prefs = null, int seed = 1)
     {
         SingletonRegistry.ResetAll();
+        Isleworks.Game.Data.RefDataMgr.ClearAll();
         Log.ResetCounters();
         Host = new EngineHost(seed);
         Prefs = prefs ?? new MemoryPrefs();

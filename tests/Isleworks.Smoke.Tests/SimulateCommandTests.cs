@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Isleworks.Smoke.Tests.Support;
+
+namespace Isleworks.Smoke.Tests;
+
+public class SimulateCommandTests
+{
+    [Fact]
+    public void A_headless_run_starts_the_game_and_reports_json()
+    {
+        using var data = new TempDirectory();
+        var (code, stdout, stderr) = AppProcess.Run(new[] { "simulate", "--seconds", "3", "--seed", "5", "--data", data.Path });
+
+        Assert.True(code == 0, stderr);
+        using var report = JsonDocument.Parse(stdout);
+        var root = report.RootElement;
+        Assert.True(root.GetProperty("started").GetBoolean());
+        Assert.Equal(5, root.GetProperty("seed").GetInt32());
+        Assert.Equal(180, root.GetProperty("frames").GetInt32());
+        Assert.Equal(0, root.GetProperty("errors").GetInt64());
+        Assert.Equal(25, root.GetProperty("tables").GetProperty("product").GetInt32());
+        foreach (var field in new[] { "money", "diamond", "comoney", "world", "warnings" })
+        {
+            Assert.True(root.TryGetProperty(field, out _), field);
+        }
+
+        var perf = root.GetProperty("perf");
+        foreach (var field in new[] { "wall_ms", "frame_us_p50", "frame_us_p99", "alloc_bytes_per_frame", "save_commit_us_p99" })
+        {
+            Assert.True(perf.TryGetProperty(field, out _), field);
+        }
+
+        // --data holds the log and the analytics file of the run.
+        Assert.Contains("Game started", File.ReadAllText(System.IO.Path.Combine(data.Path, "isleworks.log")));
+        Assert.Contains("session_start", File.ReadAllText(System.IO.Path.Combine(data.Path, "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void A_save_file_that_is_no_database_is_moved_aside_and_play_starts_new()
+    {
+        using var data = new TempDirectory();
+        string save = System.IO.Path.Combine(data.Path, "save.db");
+        File.WriteAllText(save, "this is not a database, just some text that SQLite cannot read as one");
+
+        var (code, stdout, stderr) = AppProcess.Run(new[] { "simulate", "--seconds", "2", "--save", save });
+
+        Assert.True(code == 0, stderr);
+        using var report = JsonDocument.Parse(stdout);
+        Assert.True(report.RootElement.GetProperty("started").GetBoolean());
+        Assert.Equal(1, report.RootElement.GetProperty("errors").GetInt64());
+        Assert.Contains("moved it to", stderr);
+        Assert.Single(Directory.GetFiles(data.Path, "save.db.corrupt-*"));
+    }
+
+    [Fact]
+    public void Unusable_arguments_exit_with_usage()
+    {
+        var (code, _, stderr) = AppProcess.Run(new[] { "simulate", "--seconds", "soon" });
+        Assert.Equal(2, code);
+        Assert.Contains("Usage:", stderr);
+    }
+}
