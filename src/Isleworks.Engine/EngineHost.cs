@@ -14,6 +14,7 @@ namespace Isleworks.Engine;
 /// clock; <c>Start</c> of components new since last frame; tasks; tweens; every component's
 /// <c>Update</c>; the due fixed steps (<c>FixedUpdate</c>); then the end-of-frame actions (the save
 /// store's commit). The host is current for its thread while it lives, so components find it.
+/// A hook or end-of-frame action that throws is logged as an error and the frame goes on.
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
@@ -25,6 +26,8 @@ public sealed class EngineHost : IDisposable
     private readonly List<Component> _behaviours = new();
     private readonly List<Component> _joining = new();
     private readonly List<Action> _endOfFrame = new();
+    private Action[] _endOfFrameSnapshot = Array.Empty<Action>();
+    private bool _endOfFrameChanged;
     private bool _inFrame;
 
     public EngineHost(int seed = 0)
@@ -57,9 +60,20 @@ public sealed class EngineHost : IDisposable
     public int BehaviourCount => _behaviours.Count + _joining.Count;
 
     /// <summary>Registers an action run at the end of every frame, in registration order.</summary>
-    public void AddEndOfFrame(Action action) => _endOfFrame.Add(action);
+    public void AddEndOfFrame(Action action)
+    {
+        _endOfFrame.Add(action);
+        _endOfFrameChanged = true;
+    }
 
-    public void RemoveEndOfFrame(Action action) => _endOfFrame.Remove(action);
+    /// <summary>Removes an end-of-frame action; removed during the end of a frame, it does not run later in it.</summary>
+    public void RemoveEndOfFrame(Action action)
+    {
+        if (_endOfFrame.Remove(action))
+        {
+            _endOfFrameChanged = true;
+        }
+    }
 
     /// <summary>Makes this host the current one of the calling thread (a test moving between hosts).</summary>
     public void MakeCurrent() => _current = this;
@@ -79,7 +93,14 @@ public sealed class EngineHost : IDisposable
                 if (!c.Started && !c.Destroyed && c.IsActiveAndEnabled)
                 {
                     c.Started = true;
-                    c.Start();
+                    try
+                    {
+                        c.Start();
+                    }
+                    catch (Exception ex)
+                    {
+                        ReportFailure(c, "Start", ex);
+                    }
                 }
             }
 
@@ -91,7 +112,14 @@ public sealed class EngineHost : IDisposable
                 var c = _behaviours[i];
                 if (c.Started && !c.Destroyed && c.IsActiveAndEnabled)
                 {
-                    c.Update();
+                    try
+                    {
+                        c.Update();
+                    }
+                    catch (Exception ex)
+                    {
+                        ReportFailure(c, "Update", ex);
+                    }
                 }
             }
 
@@ -102,7 +130,14 @@ public sealed class EngineHost : IDisposable
                     var c = _behaviours[i];
                     if (c.Started && !c.Destroyed && c.IsActiveAndEnabled)
                     {
-                        c.FixedUpdate();
+                        try
+                        {
+                            c.FixedUpdate();
+                        }
+                        catch (Exception ex)
+                        {
+                            ReportFailure(c, "FixedUpdate", ex);
+                        }
                     }
                 }
             }
@@ -113,10 +148,7 @@ public sealed class EngineHost : IDisposable
             MergeBehaviours();
         }
 
-        for (int i = 0; i < _endOfFrame.Count; i++)
-        {
-            _endOfFrame[i]();
-        }
+        RunEndOfFrame();
     }
 
     /// <summary>Runs frames of <paramref name="deltaTime"/> until <paramref name="seconds"/> of real time have passed.</summary>
@@ -159,6 +191,40 @@ public sealed class EngineHost : IDisposable
 
         Tasks.StopAll();
         Tweens.KillAll();
+    }
+
+    private void RunEndOfFrame()
+    {
+        if (_endOfFrameChanged)
+        {
+            _endOfFrameSnapshot = _endOfFrame.ToArray();
+            _endOfFrameChanged = false;
+        }
+
+        var actions = _endOfFrameSnapshot;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            // An action may remove others (or itself); those taken out this frame stop running at once.
+            if (_endOfFrameChanged && !_endOfFrame.Contains(actions[i]))
+            {
+                continue;
+            }
+
+            try
+            {
+                actions[i]();
+            }
+            catch (Exception ex)
+            {
+                Logging.Log.Error("End-of-frame action failed: " + ex);
+            }
+        }
+    }
+
+    private static void ReportFailure(Component component, string hook, Exception ex)
+    {
+        string where = component.Node is null ? "?" : component.Node.GetPath();
+        Logging.Log.Error($"{hook} of {component.GetType().Name} on {where} failed: {ex}");
     }
 
     private void MergeBehaviours()

@@ -88,7 +88,7 @@ public class EngineHostTests
     {
         using var host = new EngineHost();
         var journal = new List<string>();
-        var spawner = host.Root.AddChild(new Node("spawner")).AddComponent(new Recorder { Journal = journal, Tag = "spawner" });
+        var spawner = (Recorder)host.Root.AddChild(new Node("spawner")).AddComponent(new Recorder { Journal = journal, Tag = "spawner" });
         spawner.OnUpdate = r =>
         {
             if (r.Updates == 1)
@@ -97,11 +97,11 @@ public class EngineHostTests
             }
         };
 
-        host.Step(0.01f);
-        host.Step(0.01f);
+        host.Step(0.005f);
+        host.Step(0.005f);
 
         Assert.Equal(
-            new[] { "spawner:awake", "spawner:start", "spawner:update", "late:awake", "spawner:update", "late:start", "late:update" },
+            new[] { "spawner:awake", "spawner:start", "spawner:update", "late:awake", "late:start", "spawner:update", "late:update" },
             journal);
     }
 
@@ -113,7 +113,7 @@ public class EngineHostTests
         var node = host.Root.AddChild(new Node("n"));
         node.SetActive(false);
         node.AddComponent(new Recorder { Journal = journal, Tag = "a" });
-        var disabled = host.Root.AddChild(new Node("m")).AddComponent(new Recorder { Journal = journal, Tag = "b" });
+        var disabled = (Recorder)host.Root.AddChild(new Node("m")).AddComponent(new Recorder { Journal = journal, Tag = "b" });
         disabled.Enabled = false;
         journal.Clear();
 
@@ -125,7 +125,7 @@ public class EngineHostTests
         disabled.Enabled = true;
         host.Step(0.01f);
 
-        Assert.Equal(new[] { "a:start", "a:update", "a:update", "b:start", "b:update" }, journal.Where(l => !l.EndsWith(":fixed", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "a:start", "a:update", "b:start", "a:update", "b:update" }, journal.Where(l => !l.EndsWith(":fixed", StringComparison.Ordinal)));
     }
 
     [Fact]

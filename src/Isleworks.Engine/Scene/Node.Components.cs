@@ -95,16 +95,24 @@ public sealed partial class Node
         DestroyTree();
     }
 
-    /// <summary>Deep copy of a node tree with copies of every component; the copies come to life.</summary>
+    /// <summary>
+    /// Deep copy of a node tree with copies of every component; the copies come to life. A copy made
+    /// while a template is being built (<see cref="NodeCreation.Template"/>) is template too and stays asleep.
+    /// </summary>
     public static Node Instantiate(Node template, Node? parent = null, bool worldPositionStays = false)
     {
-        var copy = template.CopyTree();
+        bool asTemplate = NodeCreation.BuildingTemplate;
+        var copy = template.CopyTree(asTemplate);
         if (parent is not null)
         {
             copy.SetParent(parent, worldPositionStays);
         }
 
-        copy.AwakeTree();
+        if (!asTemplate)
+        {
+            copy.AwakeTree();
+        }
+
         return copy;
     }
 
@@ -120,28 +128,28 @@ public sealed partial class Node
         return component;
     }
 
-    private Node CopyTree()
+    private Node CopyTree(bool asTemplate, bool parentActive = true)
     {
         var copy = new Node(Name)
         {
-            IsTemplate = false,
+            IsTemplate = asTemplate,
             Layer = Layer,
             _localPosition = _localPosition,
             _localRotation = _localRotation,
             _localScale = _localScale,
             _activeSelf = _activeSelf,
-            _activeInHierarchy = _activeSelf,
+            _activeInHierarchy = _activeSelf && parentActive,
         };
         for (int i = 0; i < _components.Count; i++)
         {
             copy._components.Add(_components[i].CloneFor(copy));
         }
 
+        // Activity is handed down while copying, so a deep child of an inactive root starts inactive.
         for (int i = 0; i < _children.Count; i++)
         {
-            var child = _children[i].CopyTree();
+            var child = _children[i].CopyTree(asTemplate, copy._activeInHierarchy);
             child._parent = copy;
-            child._activeInHierarchy = child._activeSelf && copy._activeInHierarchy;
             copy._children.Add(child);
         }
 

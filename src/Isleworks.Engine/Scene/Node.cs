@@ -137,7 +137,8 @@ public sealed partial class Node
 
     /// <summary>
     /// Finds a descendant by slash-separated path of child names ("a/b/c"); the first child
-    /// with a matching name is taken at each level. Null when any step is missing.
+    /// with a matching name is taken at each level and empty segments are skipped. Null when any
+    /// step is missing or the path names no child at all ("", "/"), so it never answers this node.
     /// </summary>
     public Node? Find(string path)
     {
@@ -147,6 +148,7 @@ public sealed partial class Node
         }
 
         Node current = this;
+        bool stepped = false;
         int start = 0;
         while (start <= path.Length)
         {
@@ -172,6 +174,7 @@ public sealed partial class Node
                 }
 
                 current = next;
+                stepped = true;
             }
 
             if (slash < 0)
@@ -182,7 +185,7 @@ public sealed partial class Node
             start = slash + 1;
         }
 
-        return current;
+        return stepped ? current : null;
     }
 
     /// <summary>Slash path from the topmost ancestor down to this node, for messages.</summary>

@@ -7,7 +7,8 @@ namespace Isleworks.Engine.Tasks;
 /// Runs step-wise tasks (C# iterators) and delayed calls on the host's clock. A task runs its first
 /// step at once when started and later steps during <see cref="Step"/>. Records are pooled, so starting
 /// a delayed call allocates nothing once the pool has warmed up. Tasks started during a step join at
-/// the end of that step; stopping is immediate.
+/// the end of that step; stopping is immediate, and stopping a task also stops the iterator it yielded
+/// and is waiting on. A step or delayed call that throws is logged and ends its task.
 /// </summary>
 public sealed class TaskRunner
 {
@@ -36,7 +37,10 @@ public sealed class TaskRunner
         }
     }
 
-    /// <summary>Starts <paramref name="routine"/>; <paramref name="name"/> lets it be stopped by name.</summary>
+    /// <summary>
+    /// Starts <paramref name="routine"/> and runs its first step at once; <paramref name="name"/> lets it be
+    /// stopped by name. With <paramref name="unscaled"/> every wait of the task counts real time.
+    /// </summary>
     public TaskHandle Start(IEnumerator routine, string? name = null, bool unscaled = false)
     {
         var record = Rent();
@@ -77,15 +81,15 @@ public sealed class TaskRunner
     /// <summary>Stops the running task driven by this iterator object.</summary>
     public bool Stop(IEnumerator routine)
     {
-        bool stopped = StopWhere(r => ReferenceEquals(r.Routine, routine), _running);
-        return StopWhere(r => ReferenceEquals(r.Routine, routine), _started) || stopped;
+        bool stopped = StopWhere(routine, null, _running);
+        return StopWhere(routine, null, _started) || stopped;
     }
 
-    /// <summary>Stops every running task started with this name.</summary>
+    /// <summary>Stops every running task started with this name (nested iterators carry their parent's name).</summary>
     public bool Stop(string name)
     {
-        bool stopped = StopWhere(r => r.Name == name, _running);
-        return StopWhere(r => r.Name == name, _started) || stopped;
+        bool stopped = StopWhere(null, name, _running);
+        return StopWhere(null, name, _started) || stopped;
     }
 
     public void StopAll()
@@ -175,7 +179,7 @@ public sealed class TaskRunner
     {
         if (record.WaitRemaining > 0f)
         {
-            record.WaitRemaining -= record.Unscaled ? unscaledDeltaTime : deltaTime;
+            record.WaitRemaining -= record.Unscaled || record.WaitUnscaled ? unscaledDeltaTime : deltaTime;
             if (record.WaitRemaining > 1e-5f)
             {
                 return;
@@ -190,12 +194,22 @@ public sealed class TaskRunner
         }
 
         record.WaitingFor = default;
+        record.Child = default;
 
         if (record.HasCallbackPending)
         {
             var callback = record.Callback;
+            string? name = record.Name;
             Finish(record);
-            callback?.Invoke();
+            try
+            {
+                callback?.Invoke();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Delayed call '{name ?? callback?.Method.Name}' failed: {ex}");
+            }
+
             return;
         }
 
@@ -234,26 +248,30 @@ public sealed class TaskRunner
                 break;
             case Wait wait:
                 record.WaitRemaining = wait.Duration;
-                record.Unscaled = wait.Unscaled;
+                record.WaitUnscaled = wait.Unscaled;
                 Wait.Return(wait);
                 break;
             case TaskHandle other:
                 record.WaitingFor = other;
                 break;
             case IEnumerator nested:
-                record.WaitingFor = Start(nested, record.Name, record.Unscaled);
+                // The nested iterator belongs to this task: stopping the task stops it too.
+                record.Child = Start(nested, record.Name, record.Unscaled);
+                record.WaitingFor = record.Child;
                 break;
             default:
                 break;
         }
     }
 
-    private bool StopWhere(Func<TaskRecord, bool> match, List<TaskRecord> list)
+    private static bool StopWhere(IEnumerator? routine, string? name, List<TaskRecord> list)
     {
         bool any = false;
-        foreach (var r in list)
+        for (int i = 0; i < list.Count; i++)
         {
-            if (r.Alive && match(r))
+            var r = list[i];
+            bool match = routine is not null ? ReferenceEquals(r.Routine, routine) : name is not null && r.Name == name;
+            if (r.Alive && match)
             {
                 Finish(r);
                 any = true;
@@ -265,6 +283,7 @@ public sealed class TaskRunner
 
     private static void Finish(TaskRecord record)
     {
+        var child = record.Child;
         record.Alive = false;
         record.Version++;
         record.Routine = null;
@@ -272,7 +291,13 @@ public sealed class TaskRunner
         record.Name = null;
         record.HasCallbackPending = false;
         record.WaitRemaining = 0f;
+        record.WaitUnscaled = false;
         record.WaitingFor = default;
+        record.Child = default;
+        if (child.IsRunning)
+        {
+            Finish(child.Record!);
+        }
     }
 
     private TaskRecord Rent()
@@ -302,7 +327,9 @@ public sealed class TaskRunner
         public bool HasCallbackPending;
         public string? Name;
         public bool Unscaled;
+        public bool WaitUnscaled;
         public float WaitRemaining;
         public TaskHandle WaitingFor;
+        public TaskHandle Child;
     }
 }

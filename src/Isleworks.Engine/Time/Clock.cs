@@ -1,7 +1,7 @@
 namespace Isleworks.Engine.Time;
 
 /// <summary>
-/// Frame times of the running host. Scaled time follows <see cref="TimeScale"/>; unscaled time is
+/// Frame times of the running host. Scaled time follows <see cref="TimeScale"/> (zero or more); unscaled time is
 /// the frame's real duration. Fixed steps of <see cref="FixedDeltaTime"/> are accumulated from
 /// scaled frame time and run after the frame's per-frame work.
 /// </summary>
@@ -39,9 +39,11 @@ public sealed class Clock
             unscaledDelta = 0;
         }
 
+        // A negative or NaN scale would run game time backwards; it stops time instead.
+        float scale = TimeScale > 0f ? TimeScale : 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * TimeScale;
+        DeltaTime = unscaledDelta * scale;
         Time += DeltaTime;
         UnscaledTime += unscaledDelta;
         _fixedAccumulator += Math.Min(DeltaTime, MaxFixedCatchUp);

@@ -8,8 +8,10 @@ internal sealed class Tween
 {
     public int Version;
     public bool Alive;
-    public bool LastEndCompleted;
     public bool InPool;
+
+    /// <summary>How the last 64 runs ended: bit (version mod 64) is set when the run of that version completed.</summary>
+    public ulong CompletedRuns;
 
     public TweenKind Kind;
     public Node? Target;

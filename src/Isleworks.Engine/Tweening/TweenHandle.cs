@@ -25,7 +25,11 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>True while the run is playing (or waiting for its delay).</summary>
     public bool IsActive => _tween is not null && _tween.Alive && _tween.Version == _version;
 
-    /// <summary>True when the run reached its end or was killed with completion.</summary>
+    /// <summary>
+    /// True when the run reached its end or was killed with completion; false while it plays and when it
+    /// was killed without completing. The record remembers the ending of its last 64 runs; a handle older
+    /// than that answers true, its run being long over.
+    /// </summary>
     public bool IsComplete
     {
         get
@@ -35,8 +39,13 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
                 return false;
             }
 
-            // The record remembers how its last run ended; older runs are long over.
-            return _tween.Version != _version + 1 || _tween.LastEndCompleted;
+            int age = _tween.Version - _version;
+            if (age > 64)
+            {
+                return true;
+            }
+
+            return ((_tween.CompletedRuns >> (_version & 63)) & 1UL) != 0;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isleworks.Engine.Logging;
 using Isleworks.Engine.Scene;
 
 namespace Isleworks.Engine.Tweening;
@@ -8,6 +9,7 @@ namespace Isleworks.Engine.Tweening;
 /// position set right after starting one is where it starts from. Records are pooled: starting a tween
 /// allocates nothing once the pool has warmed up (callbacks are the caller's own delegates).
 /// Completion order within a frame: value applied, update callback, then completion callback.
+/// A callback that throws is logged and ends its own tween without completing it.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -188,20 +190,32 @@ public sealed class TweenRunner
                 t.Delay = 0f;
             }
 
-            if (!t.Started)
+            try
             {
-                Begin(t);
-            }
+                if (!t.Started)
+                {
+                    Begin(t);
+                }
 
-            t.Elapsed += dt;
-            float progress = t.Duration <= 0f ? 1f : Math.Min(1f, t.Elapsed / t.Duration);
-            Apply(t, progress);
-            t.OnUpdate?.Invoke();
-            if (progress >= 1f && t.Alive)
+                t.Elapsed += dt;
+                float progress = t.Duration <= 0f ? 1f : Math.Min(1f, t.Elapsed / t.Duration);
+                Apply(t, progress);
+                t.OnUpdate?.Invoke();
+                if (progress >= 1f && t.Alive)
+                {
+                    var onComplete = t.OnComplete;
+                    End(t, completed: true);
+                    onComplete?.Invoke();
+                }
+            }
+            catch (Exception ex)
             {
-                var onComplete = t.OnComplete;
-                End(t, completed: true);
-                onComplete?.Invoke();
+                // One broken callback ends its own tween, not the frame.
+                Log.Error($"Tween '{t.Id ?? t.Kind.ToString()}' failed: {ex}");
+                if (t.Alive)
+                {
+                    End(t, completed: false);
+                }
             }
         }
 
@@ -384,7 +398,8 @@ public sealed class TweenRunner
     private static void End(Tween t, bool completed)
     {
         t.Alive = false;
-        t.LastEndCompleted = completed;
+        ulong bit = 1UL << (t.Version & 63);
+        t.CompletedRuns = completed ? t.CompletedRuns | bit : t.CompletedRuns & ~bit;
         t.Version++;
         t.Target = null;
         t.FloatSetter = null;

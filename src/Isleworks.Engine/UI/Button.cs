@@ -4,6 +4,7 @@ namespace Isleworks.Engine.UI;
 public sealed class Button : Scene.Component
 {
     private List<Action> _onClick = new();
+    private Action[]? _snapshot;
 
     public bool Interactable { get; set; } = true;
 
@@ -12,13 +13,27 @@ public sealed class Button : Scene.Component
 
     public int ListenerCount => _onClick.Count;
 
-    public void AddListener(Action action) => _onClick.Add(action);
+    public void AddListener(Action action)
+    {
+        _onClick.Add(action);
+        _snapshot = null;
+    }
 
-    public void RemoveListener(Action action) => _onClick.Remove(action);
+    public void RemoveListener(Action action)
+    {
+        if (_onClick.Remove(action))
+        {
+            _snapshot = null;
+        }
+    }
 
-    public void RemoveAllListeners() => _onClick.Clear();
+    public void RemoveAllListeners()
+    {
+        _onClick.Clear();
+        _snapshot = null;
+    }
 
-    /// <summary>Runs the click listeners (over a snapshot) when interactable.</summary>
+    /// <summary>Runs the click listeners (over a snapshot, rebuilt only after a change) when interactable.</summary>
     public void Click()
     {
         if (!Interactable || _onClick.Count == 0)
@@ -26,14 +41,17 @@ public sealed class Button : Scene.Component
             return;
         }
 
-        foreach (var action in _onClick.ToArray())
+        var snapshot = _snapshot ??= _onClick.ToArray();
+        for (int i = 0; i < snapshot.Length; i++)
         {
-            action();
+            snapshot[i]();
         }
     }
 
     protected override void OnCopied(Scene.Component original)
     {
         _onClick = new List<Action>();
+        _snapshot = null;
+        Pressed = false;
     }
 }

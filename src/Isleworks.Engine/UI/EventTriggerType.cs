@@ -8,4 +8,7 @@ public enum EventTriggerType
     Drag,
     BeginDrag,
     EndDrag,
+
+    /// <summary>Mouse wheel over the element; <see cref="PointerEventData.ScrollDelta"/> is positive away from the user.</summary>
+    Scroll,
 }

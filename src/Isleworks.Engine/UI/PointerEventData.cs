@@ -19,7 +19,14 @@ public sealed class PointerEventData
 
     public int PointerId { get; set; }
 
+    /// <summary>The nearest element under the pointer when it went down, or null over empty space.</summary>
     public Scene.Node? PressedNode { get; set; }
+
+    /// <summary>The nearest element under the pointer at this event, or null.</summary>
+    public Scene.Node? RaycastNode { get; set; }
+
+    /// <summary>Wheel movement of a scroll event, in wheel steps (positive away from the user).</summary>
+    public float ScrollDelta { get; set; }
 
     public bool Dragging { get; set; }
 }

@@ -42,6 +42,21 @@ public sealed class RectTransform : Scene.Component
         return this;
     }
 
+    /// <summary>Rectangle from the last layout pass in the parent's frame, reference pixels, y up (own scale not applied).</summary>
+    public UiRect LocalRect { get; internal set; }
+
+    /// <summary>Rectangle from the last layout pass in its canvas's reference pixels, y up, every scale applied.</summary>
+    public UiRect CanvasRect { get; internal set; }
+
+    /// <summary>
+    /// Rectangle from the last layout pass in screen pixels, origin top-left, y down. For a world canvas it
+    /// is the projection through the camera; meaningful only while <see cref="Canvas.IsVisible"/>.
+    /// </summary>
+    public UiRect ScreenRect { get; internal set; }
+
+    /// <summary>Screen pixels per reference pixel of this node's own frame (canvas scale times node scales).</summary>
+    public Vector2 PixelScale { get; internal set; } = Vector2.One;
+
     /// <summary>Rectangle of this node inside a parent rectangle given in the same space (local position and scale ignored for size).</summary>
     public UiRect Resolve(UiRect parent)
     {

@@ -28,6 +28,7 @@ public class NodeInstantiateTests
             arm.AddComponent(new Recorder { Journal = journal, Tag = "arm" });
             var hidden = arm.AddChild(new Node("hand"));
             hidden.SetActive(false);
+            arm.AddChild(new Node("elbow")).AddChild(new Node("wrist"));
             root.AddChild(new Node("leg"));
             return root;
         }
@@ -71,7 +72,7 @@ public class NodeInstantiateTests
         Assert.Same(copy, copied.Node);
         Assert.Same(copy.Find("arm"), copy.Find("arm")!.GetComponent<Recorder>()!.Node);
         Assert.Equal(7, copied.Number);
-        Assert.Same(original, copy.GetComponent<Recorder>()!.CopiedFrom);
+        Assert.Same(template.GetComponent<Recorder>(), copy.GetComponent<Recorder>()!.CopiedFrom);
 
         copied.Number = 8;
         copied.Own.Add(2);
@@ -135,11 +136,13 @@ public class NodeInstantiateTests
         Assert.False(copy.ActiveInHierarchy);
         Assert.False(copy.Find("arm")!.ActiveInHierarchy);
         Assert.False(copy.Find("leg")!.ActiveInHierarchy);
+        Assert.False(copy.Find("arm/elbow/wrist")!.ActiveInHierarchy);
 
         copy.SetActive(true);
 
         Assert.True(copy.Find("arm")!.ActiveInHierarchy);
         Assert.False(copy.Find("arm/hand")!.ActiveInHierarchy);
+        Assert.True(copy.Find("arm/elbow/wrist")!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -153,6 +156,7 @@ public class NodeInstantiateTests
 
         Assert.Same(parent, copy.Parent);
         Assert.False(copy.Find("arm")!.ActiveInHierarchy);
+        Assert.False(copy.Find("arm/elbow/wrist")!.ActiveInHierarchy);
     }
 
     [Fact]
