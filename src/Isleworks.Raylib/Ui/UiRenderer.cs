@@ -1,0 +1,354 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Isleworks.Engine;
+using Isleworks.Engine.Resources;
+using Isleworks.Engine.Scene;
+using Isleworks.Engine.UI;
+using Raylib_cs;
+
+namespace Isleworks.Raylib.Ui;
+
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// Draws the interface over the 3D scene: world canvases (panels above buildings, far to near) first,
+/// then the screen canvases by sort order, in the order <see cref="UiLayout"/> lists them. Images are
+/// drawn shapes tinted by their colour and the canvas groups' alpha; texts use DejaVu Sans Bold and are
+/// marshalled only when they change, so a steady interface draws without allocating. Call
+/// <see cref="Draw"/> on the window thread between BeginDrawing and EndDrawing, after the scene;
+/// dispose before the window closes.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    /// <summary>Height of a raised button's darker lower edge, in reference pixels.</summary>
+    private const float ButtonLip = 8f;
+
+    /// <summary>How far a held button's face and contents go down, in reference pixels.</summary>
+    private const float ButtonSink = 5f;
+
+    private const float PanelLip = 6f;
+    private const float DefaultRadius = 24f;
+
+    private static readonly Rgba LabelOutline = Rgba.FromHex("#2A1E1ECC");
+
+    private static readonly ConditionalWeakTable<Text, UiTextLines>.CreateValueCallback NewTextLines = _ => new UiTextLines();
+    private static readonly ConditionalWeakTable<Sprite, UiTextLines>.CreateValueCallback NewLabelLines = _ => new UiTextLines();
+
+    private readonly UiLayout _layout = new();
+    private readonly UiFonts _fonts = new();
+    private readonly ConditionalWeakTable<Text, UiTextLines> _texts = new();
+    private readonly ConditionalWeakTable<Sprite, UiTextLines> _labels = new();
+    private bool _scissorOn;
+    private (int X, int Y, int W, int H) _scissor;
+    private float _screenWidth;
+    private float _screenHeight;
+
+    /// <summary>The layout of the last drawn frame (rectangles as the player saw them).</summary>
+    public UiLayout Layout => _layout;
+
+    /// <summary>
+    /// Lays out and draws every active canvas under <paramref name="uiRoot"/> and every active world canvas
+    /// under the host's scene root (projected through its first active camera), for a screen of the given size.
+    /// </summary>
+    public void Draw(EngineHost host, Node uiRoot, int screenWidth, int screenHeight)
+    {
+        _fonts.EnsureLoaded();
+        _screenWidth = screenWidth;
+        _screenHeight = screenHeight;
+        _layout.Run(uiRoot, host.Root, screenWidth, screenHeight);
+        var elements = _layout.Elements;
+        for (int i = 0; i < elements.Length; i++)
+        {
+            DrawElement(in elements[i]);
+        }
+
+        SetScissor(null);
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _texts.Clear();
+        _labels.Clear();
+    }
+
+    private static Color Tint(Rgba color, Rgba tint, float alpha) => new(
+        (byte)(color.R * tint.R / 255),
+        (byte)(color.G * tint.G / 255),
+        (byte)(color.B * tint.B / 255),
+        (byte)Math.Clamp(color.A * tint.A / 255f * alpha, 0f, 255f));
+
+    private static Color ToColor(Rgba color, float alpha) => Tint(color, Rgba.White, alpha);
+
+    private static Rectangle ToRectangle(UiRect r, float dy = 0f) => new(r.X, r.Y + dy, r.Width, r.Height);
+
+    private static (int X, int Y, int W, int H) Pixels(UiRect r)
+    {
+        int x = (int)MathF.Floor(r.X);
+        int y = (int)MathF.Floor(r.Y);
+        return (x, y, (int)MathF.Ceiling(r.XMax) - x, (int)MathF.Ceiling(r.YMax) - y);
+    }
+
+    /// <summary>Turn of an interface node on screen in degrees, clockwise (only round icons show it).</summary>
+    private static float ScreenDegrees(Node node) =>
+        node.LocalRotation == Quaternion.Identity ? 0f : -EulerMath.ToEuler(node.LocalRotation).Z;
+
+    private void DrawElement(in UiElement e)
+    {
+        var rect = e.ScreenRect;
+        if (rect.Width < 0.5f || rect.Height < 0.5f || rect.XMax < 0f || rect.YMax < 0f || rect.X > _screenWidth || rect.Y > _screenHeight)
+        {
+            return;
+        }
+
+        if (e.Clipped)
+        {
+            var visible = rect.Intersect(e.Clip);
+            if (visible.Width <= 0f || visible.Height <= 0f)
+            {
+                return;
+            }
+        }
+
+        SetScissor(e.Clipped ? e.Clip : null);
+        float scale = e.PixelScale.Y;
+
+        // Contents of a button sit on its raised face and go down with it while it is held.
+        float shift = (e.InButton ? -ButtonLip * scale / 2f : 0f) + (e.Pressed ? ButtonSink * scale : 0f);
+        if (e.Image is not null)
+        {
+            DrawImage(in e, scale, shift);
+        }
+
+        if (e.Text is not null)
+        {
+            DrawText(in e, scale, shift);
+        }
+    }
+
+    private void DrawImage(in UiElement e, float scale, float shift)
+    {
+        var image = e.Image!;
+        var sprite = image.Sprite;
+        var fill = Tint(sprite?.Fill ?? Rgba.White, image.Color, e.Alpha);
+        var edge = Tint(sprite?.Edge ?? Rgba.Clear, image.Color, e.Alpha);
+        if (fill.A == 0 && edge.A == 0)
+        {
+            return;
+        }
+
+        bool filled = image.Type == ImageType.Filled;
+        if (filled)
+        {
+            float amount = Math.Clamp(image.FillAmount, 0f, 1f);
+            if (amount <= 0f)
+            {
+                return;
+            }
+
+            var part = new UiRect(e.ScreenRect.X, e.ScreenRect.Y - 64f, e.ScreenRect.Width * amount, e.ScreenRect.Height + 128f);
+            SetScissor(e.Clipped ? part.Intersect(e.Clip) : part);
+        }
+
+        var shape = sprite?.Shape ?? SpriteShape.Panel;
+        bool raisedButton = shape == SpriteShape.Panel && (e.Button is not null || sprite?.Label == "button");
+        var rect = ToRectangle(e.ScreenRect, raisedButton ? 0f : shift);
+        switch (shape)
+        {
+            case SpriteShape.Panel:
+                float radius = (sprite?.CornerRadius ?? DefaultRadius) * scale;
+                if (raisedButton)
+                {
+                    DrawButtonFace(rect, radius, scale, fill, edge, e.Pressed);
+                }
+                else
+                {
+                    DrawPanel(rect, radius, scale, fill, edge, sprite is not null);
+                }
+
+                break;
+            case SpriteShape.Circle:
+                UiShapes.Circle(rect, fill, edge);
+                break;
+            case SpriteShape.Coin:
+                UiShapes.Coin(rect, fill, edge);
+                break;
+            case SpriteShape.Diamond:
+                UiShapes.Diamond(rect, fill, edge);
+                break;
+            case SpriteShape.SpeedArrow:
+                UiShapes.SpeedArrow(rect, fill, edge);
+                break;
+            case SpriteShape.Hand:
+                UiShapes.Hand(rect, fill, edge);
+                break;
+            case SpriteShape.Star:
+                UiShapes.Star(rect, fill, edge, ScreenDegrees(e.Node));
+                break;
+            case SpriteShape.Gift:
+                UiShapes.Gift(rect, fill, edge);
+                break;
+            case SpriteShape.Chest:
+                UiShapes.Chest(rect, fill, edge);
+                break;
+            case SpriteShape.Wheel:
+                UiShapes.Wheel(rect, fill, edge, ScreenDegrees(e.Node));
+                break;
+            case SpriteShape.Cross:
+                UiShapes.Cross(rect, fill, edge);
+                break;
+            case SpriteShape.Badge:
+                var centre = UiShapes.Badge(rect, fill, edge);
+                if (sprite is not null && sprite.Label.Length > 0)
+                {
+                    DrawLabel(sprite, centre, MathF.Min(rect.Width, rect.Height) * 0.36f, e.Alpha);
+                }
+
+                break;
+            default:
+                UiShapes.RoundedRect(rect, DefaultRadius * scale, fill);
+                break;
+        }
+
+        if (filled)
+        {
+            SetScissor(e.Clipped ? e.Clip : null);
+        }
+    }
+
+    /// <summary>A button: a soft shadow, the darker lower edge, the face over it and a sheen; held, the face sinks into the edge.</summary>
+    private static void DrawButtonFace(Rectangle r, float radius, float scale, Color fill, Color edge, bool pressed)
+    {
+        float lip = MathF.Min(ButtonLip * scale, r.Height * 0.22f);
+        float sink = pressed ? MathF.Min(ButtonSink * scale, lip * 0.75f) : 0f;
+        float alpha = fill.A / 255f;
+        UiShapes.SoftShadow(new Rectangle(r.X, r.Y + sink, r.Width, r.Height - sink), radius, scale * (pressed ? 0.5f : 0.8f), alpha);
+        UiShapes.RoundedRect(new Rectangle(r.X, r.Y + sink, r.Width, r.Height - sink), radius, edge.A > 0 ? edge : UiShapes.Mix(fill, 0.72f));
+        var face = new Rectangle(r.X, r.Y + sink, r.Width, r.Height - lip);
+        UiShapes.RoundedRect(face, radius, fill);
+        float inset = 6f * scale;
+        var sheen = new Rectangle(face.X + inset, face.Y + (3f * scale), face.Width - (2f * inset), face.Height * 0.4f);
+        UiShapes.RoundedRect(sheen, MathF.Max(0f, radius - inset), UiShapes.Fade(Color.White, 0.2f * alpha));
+    }
+
+    /// <summary>A panel with an edge gets a soft shadow and a darker lower lip; bars and masks (no edge) are flat.</summary>
+    private static void DrawPanel(Rectangle r, float radius, float scale, Color fill, Color edge, bool hasSprite)
+    {
+        if (!hasSprite || edge.A == 0)
+        {
+            UiShapes.RoundedRect(r, radius, fill);
+            return;
+        }
+
+        float lip = MathF.Min(PanelLip * scale, r.Height * 0.15f);
+        UiShapes.SoftShadow(r, radius, scale, fill.A / 255f);
+        UiShapes.RoundedRect(r, radius, edge);
+        UiShapes.RoundedRect(new Rectangle(r.X, r.Y, r.Width, r.Height - lip), radius, fill);
+    }
+
+    private void DrawText(in UiElement e, float scale, float shift)
+    {
+        var text = e.Text!;
+        if (text.Value.Length == 0)
+        {
+            return;
+        }
+
+        float size = text.FontSize * scale;
+        if (size < 3f)
+        {
+            return;
+        }
+
+        var lines = _texts.GetValue(text, NewTextLines);
+        if (lines.Version != text.Version)
+        {
+            lines.Set(text.Value, text.Version, _fonts.Count);
+        }
+
+        DrawLines(lines, e.ScreenRect, shift, size, text.Alignment, ToColor(text.Color, e.Alpha), ToColor(text.Outline, e.Alpha));
+    }
+
+    private void DrawLabel(Sprite sprite, Vector2 centre, float size, float alpha)
+    {
+        var lines = _labels.GetValue(sprite, NewLabelLines);
+        if (lines.Version != 0)
+        {
+            lines.Set(sprite.Label, 0, _fonts.Count);
+        }
+
+        var box = new UiRect(centre.X - (size * 2f), centre.Y - size, size * 4f, size * 2f);
+        DrawLines(lines, box, 0f, size, TextAnchor.MiddleCenter, ToColor(Rgba.White, alpha), ToColor(LabelOutline, alpha));
+    }
+
+    private void DrawLines(UiTextLines lines, UiRect rect, float shift, float size, TextAnchor alignment, Color color, Color outline)
+    {
+        int fontIndex = _fonts.IndexFor(size);
+        var font = _fonts[fontIndex];
+        float spacing = _fonts.Spacing(size);
+        float gap = size * 0.15f;
+        int count = lines.LineCount;
+        float total = (count * size) + ((count - 1) * gap);
+        float top = alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => rect.Y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => rect.YMax - total,
+            _ => rect.Y + ((rect.Height - total) / 2f),
+        };
+        top += shift;
+        float thickness = MathF.Max(1f, size * 0.07f);
+        for (int i = 0; i < count; i++)
+        {
+            float width = lines.Width(i, _fonts, fontIndex, size);
+            float x = alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.X,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.XMax - width,
+                _ => rect.X + ((rect.Width - width) / 2f),
+            };
+
+            // Whole pixels keep the glyphs crisp.
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + (i * (size + gap))));
+            if (outline.A > 0)
+            {
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        if (dx != 0 || dy != 0)
+                        {
+                            lines.Draw(i, font, at + new Vector2(dx * thickness, dy * thickness), size, spacing, outline);
+                        }
+                    }
+                }
+            }
+
+            lines.Draw(i, font, at, size, spacing, color);
+        }
+    }
+
+    /// <summary>Switches the scissor only when it changes: each switch flushes raylib's batch.</summary>
+    private void SetScissor(UiRect? clip)
+    {
+        if (clip is null)
+        {
+            if (_scissorOn)
+            {
+                Raylib.EndScissorMode();
+                _scissorOn = false;
+            }
+
+            return;
+        }
+
+        var pixels = Pixels(clip.Value);
+        if (_scissorOn && pixels == _scissor)
+        {
+            return;
+        }
+
+        Raylib.BeginScissorMode(pixels.X, pixels.Y, Math.Max(0, pixels.W), Math.Max(0, pixels.H));
+        _scissorOn = true;
+        _scissor = pixels;
+    }
+}
