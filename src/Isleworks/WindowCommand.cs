@@ -1,16 +1,141 @@
+using System.Diagnostics;
+using System.Text.Json;
 using Isleworks.Engine.Logging;
+using Isleworks.Engine.UI;
+using Isleworks.Game.UI;
+using Isleworks.Raylib.Input;
+using Isleworks.Raylib.Ui;
+using Isleworks.Raylib.Window;
 
 namespace Isleworks;
 
 /// <summary>Play in the window, or draw a fixed number of frames and save the last one.</summary>
 public static class WindowCommand
 {
+    /// <summary>Longest step the game takes for one frame; a stalled window does not jump the game far ahead.</summary>
+    private const float MaxFrameStep = 0.25f;
+
     public static int Play(CommandLine line)
     {
         using var session = new GameSession(line, temporarySaveByDefault: false, LogLevel.Warning);
-        Console.Error.WriteLine("The window is not available in this build yet.");
-        return 1;
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open(new GameWindowOptions());
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("Isleworks: " + ex.Message);
+            return 1;
+        }
+
+        using (window)
+        using (ShutdownSignals.Install(window))
+        using (var frame = new FrameLoop(session, window))
+        {
+            window.FocusLost += () => session.Launch.OnApplicationFocus(false);
+            window.FocusRegained += () => session.Launch.OnApplicationFocus(true);
+            while (!window.ShouldClose)
+            {
+                frame.Run(Math.Min(window.FrameSeconds, MaxFrameStep), screenshotPath: null);
+            }
+        }
+
+        // Disposing the session runs the game's leaving save, as closing the window should.
+        return 0;
     }
 
-    public static int Screenshot(CommandLine line) => Play(line);
+    public static int Screenshot(CommandLine line)
+    {
+        var wall = Stopwatch.StartNew();
+        using var session = new GameSession(line, temporarySaveByDefault: true, LogLevel.Warning);
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open(new GameWindowOptions { VSync = false, Msaa = true });
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("Isleworks: " + ex.Message);
+            return 1;
+        }
+
+        var drawMs = new FrameStats(line.Frames);
+        bool saved = false;
+        long steadyStart = 0;
+        int steadyFrames = 0;
+        using (window)
+        using (var frame = new FrameLoop(session, window))
+        {
+            for (int i = 0; i < line.Frames && !window.ShouldClose; i++)
+            {
+                bool last = i == line.Frames - 1;
+                saved |= frame.Run(1f / 60f, last ? line.Out : null);
+                drawMs.Add(window.DrawMilliseconds);
+
+                // Frame rate is judged once start-up's first frames (shader and font loading) are behind.
+                if (i == Math.Min(10, line.Frames / 4))
+                {
+                    steadyStart = Stopwatch.GetTimestamp();
+                    steadyFrames = 0;
+                }
+                else if (steadyStart != 0)
+                {
+                    steadyFrames++;
+                }
+            }
+        }
+
+        double steadySeconds = steadyStart == 0 ? 0 : Stopwatch.GetElapsedTime(steadyStart).TotalSeconds;
+        var report = new Dictionary<string, object?>
+        {
+            ["frames"] = line.Frames,
+            ["wall_ms"] = Math.Round(wall.Elapsed.TotalMilliseconds, 1),
+            ["fps"] = steadySeconds > 0 ? Math.Round(steadyFrames / steadySeconds, 1) : 0,
+            ["draw_ms_p99"] = Math.Round(drawMs.Percentile(99), 2),
+            ["out"] = saved ? Path.GetFullPath(line.Out!) : null,
+            ["started"] = session.Launch.IsStartGame,
+        };
+        Console.Out.WriteLine(JsonSerializer.Serialize(report));
+        return saved ? 0 : 1;
+    }
+
+    /// <summary>One frame of the desktop game: input, the game's step, the picture.</summary>
+    private sealed class FrameLoop : IDisposable
+    {
+        private readonly GameSession _session;
+        private readonly GameWindow _window;
+        private readonly GameView _view;
+        private readonly EventSystem _events;
+        private readonly RaylibPointerInput _pointer;
+        private readonly DesktopShortcuts _shortcuts;
+
+        public FrameLoop(GameSession session, GameWindow window)
+        {
+            _session = session;
+            _window = window;
+            _view = new GameView();
+            _events = new EventSystem(session.Host);
+            _events.MakeCurrent();
+            _pointer = new RaylibPointerInput(_events);
+            _shortcuts = new DesktopShortcuts(_events);
+        }
+
+        /// <summary>Runs a frame of <paramref name="step"/> game seconds; saves it when a path is given.</summary>
+        public bool Run(float step, string? screenshotPath)
+        {
+            var host = _session.Host;
+            _window.BeginFrame(host);
+            _events.UiRoot = UIRootTwoD.Instance?.Node;
+            _pointer.Update();
+            _shortcuts.Update();
+            host.Step(step);
+            _view.Draw(host, _events.UiRoot);
+            bool saved = screenshotPath is not null && _window.SaveScreenshot(screenshotPath);
+            _window.EndFrame();
+            return saved;
+        }
+
+        public void Dispose() => _view.Dispose();
+    }
 }

@@ -10,5 +10,7 @@ public static class GameContent
         UiSprites.Register(resources.Sprites);
         UiTemplates.Register(resources.Templates);
         SceneTemplates.Register(resources.Templates);
+        IslandContent.Register(resources.Templates);
+        PathTemplates.Register(resources.Templates);
     }
 }

@@ -10,6 +10,12 @@ public static class AcNumMgr
 
     public static string ACNum(double num, AcNumCdt acNumCdt = AcNumCdt.Auto, int unitCount = 3)
     {
+        // Dividing an infinity by 1000 never brings it under the limit.
+        if (!double.IsFinite(num))
+        {
+            return num.ToString(CultureInfo.InvariantCulture);
+        }
+
         double limit = Limit(unitCount);
         if (num < limit)
         {

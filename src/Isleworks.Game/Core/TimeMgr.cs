@@ -49,7 +49,7 @@ public sealed class TimeMgr : Singleton<TimeMgr>
 
     public void Update()
     {
-        if (BlockMgr.Instance.WorldNum <= 0)
+        if (BlockMgr.Instance.WorldNum.BaseDataNum <= 0)
         {
             return;
         }

@@ -23,6 +23,9 @@ public static class ToolMgr
             {
                 var host = GameContext.Host;
                 _curWindowScaleY = 750f / Math.Max(1, host.ScreenWidth) * host.ScreenHeight;
+
+                // A fresh game (the test host's reset) measures its own screen again.
+                SingletonRegistry.Track(ResetScreenCache);
             }
 
             return _curWindowScaleY.Value;
@@ -120,6 +123,7 @@ public static class ToolMgr
     /// <summary>Uniform integer from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     public static int RangeWithMax(int min, int max) => GameContext.Host.Random.Range(min, max + 1);
 
+    /// <summary>a for t ≤ 0, b for t ≥ 1, else a + (b − a)·t with the step truncated towards zero.</summary>
     public static int Lerp(int a, int b, float t)
     {
         if (t <= 0)
@@ -127,9 +131,11 @@ public static class ToolMgr
             return a;
         }
 
-        return t >= 1 ? b : a + (int)((b - a) * t);
+        // In double: b − a overflows an int, and a float keeps only 24 bits of it.
+        return t >= 1 ? b : (int)(a + Math.Truncate(((double)b - a) * t));
     }
 
+    /// <summary>The 64-bit twin of <see cref="Lerp(int, int, float)"/>, exact for every amount.</summary>
     public static long Lerp(long a, long b, float t)
     {
         if (t <= 0)
@@ -137,7 +143,7 @@ public static class ToolMgr
             return a;
         }
 
-        return t >= 1 ? b : a + (long)((b - a) * t);
+        return t >= 1 ? b : (long)(a + decimal.Truncate(((decimal)b - a) * (decimal)(double)t));
     }
 
     /// <summary>Calls <paramref name="callBack"/> after <paramref name="delayTime"/> seconds of game time; stop the handle to cancel.</summary>

@@ -120,6 +120,10 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         return window;
     }
 
+    /// <summary>The window of that name if it was created already; never creates one.</summary>
+    public BaseWindow? FindWindow(string name) =>
+        allList.TryGetValue(name, out var existing) && existing is { Node.IsDestroyed: false } ? existing : null;
+
     /// <summary>A free mask (or a new one) placed directly under <paramref name="windowRoot"/>.</summary>
     public MaskItemView? GetMaskView(Node windowRoot)
     {

@@ -1,0 +1,406 @@
+using System.Numerics;
+using Isleworks.Engine;
+using Isleworks.Engine.Logging;
+using Isleworks.Engine.Rendering;
+using Isleworks.Engine.Scene;
+using Isleworks.Engine.UI;
+using Raylib_cs;
+
+namespace Isleworks.Raylib.Scene3D;
+
+// The namespace Isleworks.Raylib would hide raylib's class otherwise.
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// Draws a scene graph: every <see cref="ShapeRenderer"/> that is enabled on an active node, through
+/// the first enabled <see cref="CameraView"/> on an active node (depth-first, the order
+/// <see cref="EngineHost.FindComponent{T}"/> uses), as flat-shaded primitives lit by <see cref="Look"/>.
+/// Opaque shapes go out as one instanced draw per primitive; see-through ones afterwards, far to near.
+/// The picture matches <see cref="CameraView.WorldToScreen"/> for the same screen size.
+/// Create, draw and dispose on the window thread, between a window's frame begin and end.
+/// Drawing allocates nothing once the buffers have grown to the scene.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    private static readonly int ShapeCount = ShapeMeshSet.Count;
+
+    private readonly int _threadId = Environment.CurrentManagedThreadId;
+    private readonly SceneShader _shader;
+    private readonly ShapeMeshSet _meshes;
+    private readonly InstanceList[] _opaque;
+    private readonly InstanceList _particles = new();
+    private readonly InstanceList _seeThrough = new();
+    private readonly InstanceList _seeThroughSorted = new();
+    private int[] _seeThroughMesh = new int[64];
+    private float[] _seeThroughKeys = new float[64];
+    private int[] _seeThroughOrder = new int[64];
+    private bool _disposed;
+    private bool _warnedShape;
+
+    private Vector3 _eye;
+    private Vector3 _right;
+    private Vector3 _up;
+    private Vector3 _forward;
+    private float _near;
+    private float _far;
+    private float _tanX;
+    private float _tanY;
+    private float _secX;
+    private float _secY;
+
+    /// <summary>Loads the shader and uploads the primitive meshes; the window must be open.</summary>
+    public SceneRenderer()
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Open the game window before creating the scene renderer.");
+        }
+
+        _shader = new SceneShader();
+        try
+        {
+            _meshes = new ShapeMeshSet();
+        }
+        catch
+        {
+            _shader.Dispose();
+            throw;
+        }
+
+        _opaque = new InstanceList[ShapeCount];
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            _opaque[i] = new InstanceList();
+        }
+    }
+
+    /// <summary>Light, fog and background; read on every draw.</summary>
+    public SceneLook Look { get; set; } = new();
+
+    /// <summary>Skips shapes whose bounding sphere lies outside the view (on by default).</summary>
+    public bool FrustumCulling { get; set; } = true;
+
+    /// <summary>The camera of the last draw, or null when the scene had none.</summary>
+    public CameraView? Camera { get; private set; }
+
+    /// <summary>Shapes drawn by the last draw.</summary>
+    public int ShapesDrawn { get; private set; }
+
+    /// <summary>Shapes skipped by culling in the last draw.</summary>
+    public int ShapesCulled { get; private set; }
+
+    /// <summary>Particles drawn by the last draw.</summary>
+    public int ParticlesDrawn { get; private set; }
+
+    /// <summary>Instanced draw calls of the last draw.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the host's scene at the window's current size.</summary>
+    public void Draw(EngineHost host) => Draw(host.Root, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// Clears to the background and draws the scene under <paramref name="root"/> for a screen of
+    /// <paramref name="width"/> × <paramref name="height"/> pixels. Without a camera only the background is drawn.
+    /// </summary>
+    public void Draw(Node root, int width, int height)
+    {
+        CheckUsable();
+        ShapesDrawn = 0;
+        ShapesCulled = 0;
+        ParticlesDrawn = 0;
+        DrawCalls = 0;
+
+        DrawBackground(width, height);
+        var camera = FindCamera(root);
+        Camera = camera;
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        float aspect = (float)width / height;
+        SetUpCamera(camera, aspect);
+        ClearLists();
+        Collect(root);
+
+        var viewProjection = RenderSpace.ViewProjection(
+            _eye, _forward, _up, camera.FieldOfView, aspect, _near, _far);
+
+        // Flush raylib's 2D batch (the background) before drawing with our own state.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        _shader.Begin(viewProjection, RenderSpace.ToGl(_eye), Look);
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            var list = _opaque[i];
+            if (list.Count > 0)
+            {
+                _meshes.Get(i).Draw(list.Items, 0, list.Count);
+                DrawCalls++;
+            }
+        }
+
+        if (_particles.Count > 0)
+        {
+            _meshes.Particle.Draw(_particles.Items, 0, _particles.Count);
+            DrawCalls++;
+        }
+
+        DrawSeeThrough();
+        _shader.End();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        CheckThread();
+        _disposed = true;
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private void DrawBackground(int width, int height)
+    {
+        var look = Look;
+        Raylib.ClearBackground(ToColor(look.BackgroundBottom));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(look.BackgroundTop), ToColor(look.BackgroundBottom));
+    }
+
+    private void DrawSeeThrough()
+    {
+        int count = _seeThrough.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        EnsureLength(ref _seeThroughKeys, count);
+        EnsureLength(ref _seeThroughOrder, count);
+        for (int i = 0; i < count; i++)
+        {
+            var p = _seeThrough.Items[i].Model.Translation;
+            // Keys are negated distances so the ascending sort puts the farthest first.
+            _seeThroughKeys[i] = -Vector3.DistanceSquared(p, RenderSpace.ToGl(_eye));
+            _seeThroughOrder[i] = i;
+        }
+
+        Array.Sort(_seeThroughKeys, _seeThroughOrder, 0, count);
+        _seeThroughSorted.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            _seeThroughSorted.Add(_seeThrough.Items[_seeThroughOrder[i]]);
+        }
+
+        // Draw runs of the same mesh together; depth is tested but not written so they blend.
+        Rlgl.DisableDepthMask();
+        int start = 0;
+        while (start < count)
+        {
+            int mesh = _seeThroughMesh[_seeThroughOrder[start]];
+            int end = start + 1;
+            while (end < count && _seeThroughMesh[_seeThroughOrder[end]] == mesh)
+            {
+                end++;
+            }
+
+            var gpu = mesh == ShapeCount ? _meshes.Particle : _meshes.Get(mesh);
+            gpu.Draw(_seeThroughSorted.Items, start, end - start);
+            DrawCalls++;
+            start = end;
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetUpCamera(CameraView camera, float aspect)
+    {
+        var node = camera.Node;
+        _eye = node.Position;
+        _forward = node.Forward;
+        _right = node.Right;
+        _up = node.Up;
+        _near = MathF.Max(camera.Near, 0.01f);
+        _far = MathF.Max(camera.Far, _near + 1f);
+        _tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        _tanX = _tanY * aspect;
+        _secX = MathF.Sqrt(1f + (_tanX * _tanX));
+        _secY = MathF.Sqrt(1f + (_tanY * _tanY));
+    }
+
+    private void ClearLists()
+    {
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            _opaque[i].Clear();
+        }
+
+        _particles.Clear();
+        _seeThrough.Clear();
+    }
+
+    private static CameraView? FindCamera(Node node)
+    {
+        if (!node.ActiveSelf)
+        {
+            return null;
+        }
+
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CameraView { Enabled: true } camera)
+            {
+                return camera;
+            }
+        }
+
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var found = FindCamera(node.GetChild(i));
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void Collect(Node node)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Enabled)
+            {
+                continue;
+            }
+
+            if (component is ShapeRenderer shape)
+            {
+                AddShape(node, shape);
+            }
+            else
+            {
+                CollectParticles(component);
+            }
+        }
+
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            Collect(node.GetChild(i));
+        }
+    }
+
+    private void AddShape(Node node, ShapeRenderer shape)
+    {
+        var color = shape.Color;
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        int meshIndex = (int)shape.Shape;
+        if ((uint)meshIndex >= (uint)ShapeCount)
+        {
+            if (!_warnedShape)
+            {
+                _warnedShape = true;
+                Log.Warning($"Scene: node '{node.Name}' asks for unknown shape {meshIndex}; drawn as a box.");
+            }
+
+            meshIndex = (int)MeshShape.Box;
+        }
+
+        var model = shape.LocalMatrix * node.World;
+        if (FrustumCulling && !IsVisible(model, ShapeMeshSet.BoundCentres[meshIndex]))
+        {
+            ShapesCulled++;
+            return;
+        }
+
+        var instance = new ShapeInstance
+        {
+            Model = model * RenderSpace.Mirror,
+            Color = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f),
+            Params = new Vector4(shape.Unlit ? 0f : 1f, 0f, 0f, 0f),
+        };
+        ShapesDrawn++;
+        if (color.A == 255)
+        {
+            _opaque[meshIndex].Add(instance);
+        }
+        else
+        {
+            AddSeeThrough(instance, meshIndex);
+        }
+    }
+
+    private void AddSeeThrough(in ShapeInstance instance, int meshIndex)
+    {
+        EnsureLength(ref _seeThroughMesh, _seeThrough.Count + 1);
+        _seeThroughMesh[_seeThrough.Count] = meshIndex;
+        _seeThrough.Add(instance);
+    }
+
+    private bool IsVisible(in Matrix4x4 model, Vector3 localCentre)
+    {
+        var centre = Vector3.Transform(localCentre, model);
+        float scale = MathF.Max(
+            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(
+                new Vector3(model.M21, model.M22, model.M23).LengthSquared(),
+                new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
+        float radius = ShapeMeshSet.BoundRadius * MathF.Sqrt(scale);
+        return IsSphereVisible(centre, radius);
+    }
+
+    private bool IsSphereVisible(Vector3 centre, float radius)
+    {
+        var rel = centre - _eye;
+        float z = Vector3.Dot(rel, _forward);
+        if (z < _near - radius || z > _far + radius)
+        {
+            return false;
+        }
+
+        float x = Vector3.Dot(rel, _right);
+        float y = Vector3.Dot(rel, _up);
+        return MathF.Abs(x) - (z * _tanX) <= radius * _secX && MathF.Abs(y) - (z * _tanY) <= radius * _secY;
+    }
+
+    private void CheckUsable()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        CheckThread();
+    }
+
+    private void CheckThread()
+    {
+        if (Environment.CurrentManagedThreadId != _threadId)
+        {
+            throw new InvalidOperationException("The scene renderer must be used on the window thread.");
+        }
+    }
+
+    private static void EnsureLength<T>(ref T[] array, int length)
+    {
+        if (array.Length < length)
+        {
+            Array.Resize(ref array, Math.Max(length, array.Length * 2));
+        }
+    }
+
+    internal static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}

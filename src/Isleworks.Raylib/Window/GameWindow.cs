@@ -1,0 +1,340 @@
+using System.Diagnostics;
+using Isleworks.Engine;
+using Isleworks.Engine.Logging;
+using Raylib_cs;
+
+namespace Isleworks.Raylib.Window;
+
+// The namespace Isleworks.Raylib would hide raylib's class otherwise.
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// The native window and its frame loop. One may be open per process, and every member except
+/// <see cref="RequestClose"/> and <see cref="CloseRequested"/> must be called on the thread that opened it.
+/// A frame is <see cref="BeginFrame"/>, the game's step and drawing, then <see cref="EndFrame"/>
+/// (which presents and polls input). Esc does not close the window; closing it, <see cref="RequestClose"/>
+/// or a shutdown signal (<see cref="ShutdownSignals"/>) all end the loop through <see cref="ShouldClose"/>.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private static readonly object Gate = new();
+    private static GameWindow? _open;
+
+    private readonly int _threadId;
+    private volatile bool _closeRequested;
+    private bool _inFrame;
+    private bool _closed;
+    private bool _focused;
+    private long _frameStart;
+
+    private GameWindow(int threadId)
+    {
+        _threadId = threadId;
+    }
+
+    /// <summary>Raised in <see cref="BeginFrame"/> on the frame the window lost focus.</summary>
+    public event Action? FocusLost;
+
+    /// <summary>Raised in <see cref="BeginFrame"/> on the frame the window got focus back.</summary>
+    public event Action? FocusRegained;
+
+    /// <summary>True until <see cref="Close"/>.</summary>
+    public bool IsOpen => !_closed;
+
+    /// <summary>True when the loop should end: the window was closed, or a close was requested.</summary>
+    public bool ShouldClose
+    {
+        get
+        {
+            if (_closed || _closeRequested)
+            {
+                return true;
+            }
+
+            CheckThread();
+            return Raylib.WindowShouldClose();
+        }
+    }
+
+    /// <summary>True once <see cref="RequestClose"/> ran (from any thread).</summary>
+    public bool CloseRequested => _closeRequested;
+
+    /// <summary>Window size in pixels as of the last <see cref="BeginFrame"/> (or the opening).</summary>
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>True when the size changed at the last <see cref="BeginFrame"/>.</summary>
+    public bool Resized { get; private set; }
+
+    public bool IsFocused => _focused;
+
+    /// <summary>True for the one frame on which focus was lost.</summary>
+    public bool FocusLostThisFrame { get; private set; }
+
+    /// <summary>True for the one frame on which focus came back.</summary>
+    public bool FocusRegainedThisFrame { get; private set; }
+
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
+    public bool InFrame => _inFrame;
+
+    /// <summary>Seconds the previous frame took, start to start (the delta time to step the game by).</summary>
+    public float FrameSeconds { get; private set; }
+
+    /// <summary>Milliseconds from <see cref="BeginFrame"/> to the start of presenting: the game's CPU work and draw submission.</summary>
+    public double DrawMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds spent presenting: finishing the GPU work, the vsync wait and the frame cap.</summary>
+    public double PresentMilliseconds { get; private set; }
+
+    /// <summary>Frames per second as raylib averages them.</summary>
+    public int Fps => Raylib.GetFPS();
+
+    /// <summary>Frames ended since the window opened.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Opens the window on the calling thread, which becomes the window thread.</summary>
+    /// <exception cref="InvalidOperationException">A window is already open, or no window could be opened (no display).</exception>
+    public static GameWindow Open(GameWindowOptions? options = null)
+    {
+        var o = options ?? new GameWindowOptions();
+        lock (Gate)
+        {
+            if (_open is not null)
+            {
+                throw new InvalidOperationException("A game window is already open in this process.");
+            }
+
+            if (DisplayProbe.FindProblem() is { } problem)
+            {
+                throw new InvalidOperationException("The game window could not be opened: " + problem);
+            }
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            ConfigFlags flags = 0;
+            if (o.Msaa)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+
+            if (o.VSync)
+            {
+                flags |= ConfigFlags.VSyncHint;
+            }
+
+            if (o.Resizable)
+            {
+                flags |= ConfigFlags.ResizableWindow;
+            }
+
+            if (o.Hidden)
+            {
+                flags |= ConfigFlags.HiddenWindow;
+            }
+
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(1, o.Width), Math.Max(1, o.Height), o.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                throw new InvalidOperationException("The game window could not be opened: no usable display or OpenGL 3.3.");
+            }
+
+            // Esc belongs to the game (closing panels), not to raylib.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (o.Resizable)
+            {
+                Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));
+            }
+
+            Raylib.SetTargetFPS(FrameCap(o));
+            var window = new GameWindow(Environment.CurrentManagedThreadId)
+            {
+                Width = Raylib.GetScreenWidth(),
+                Height = Raylib.GetScreenHeight(),
+                _focused = Raylib.IsWindowFocused(),
+            };
+            _open = window;
+            return window;
+        }
+    }
+
+    /// <summary>Asks the loop to end; safe from any thread (signal handlers).</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>
+    /// Starts a frame: reads the window size (copied into <paramref name="host"/>'s screen size so
+    /// <see cref="Engine.Rendering.CameraView.WorldToScreen"/> agrees with the picture), the focus edges and the
+    /// frame time, then begins drawing. Nothing is cleared here; the scene renderer clears.
+    /// </summary>
+    public void BeginFrame(EngineHost? host = null)
+    {
+        CheckOpen();
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("EndFrame must end the previous frame before BeginFrame.");
+        }
+
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        Resized = width != Width || height != Height;
+        Width = width;
+        Height = height;
+        if (host is not null)
+        {
+            host.ScreenWidth = width;
+            host.ScreenHeight = height;
+        }
+
+        bool focused = Raylib.IsWindowFocused();
+        FocusLostThisFrame = _focused && !focused;
+        FocusRegainedThisFrame = !_focused && focused;
+        _focused = focused;
+        IsMinimized = Raylib.IsWindowMinimized();
+        FrameSeconds = Raylib.GetFrameTime();
+
+        if (FocusLostThisFrame)
+        {
+            FocusLost?.Invoke();
+        }
+        else if (FocusRegainedThisFrame)
+        {
+            FocusRegained?.Invoke();
+        }
+
+        Raylib.BeginDrawing();
+        _inFrame = true;
+        _frameStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Presents the frame and polls input (raylib polls while presenting).</summary>
+    public void EndFrame()
+    {
+        CheckOpen();
+        if (!_inFrame)
+        {
+            throw new InvalidOperationException("BeginFrame must start a frame before EndFrame.");
+        }
+
+        long presentStart = Stopwatch.GetTimestamp();
+        DrawMilliseconds = Stopwatch.GetElapsedTime(_frameStart, presentStart).TotalMilliseconds;
+        Raylib.EndDrawing();
+        PresentMilliseconds = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+        _inFrame = false;
+        FrameCount++;
+    }
+
+    /// <summary>
+    /// Saves what has been drawn so far in this frame (call it after the UI, just before
+    /// <see cref="EndFrame"/>) to <paramref name="path"/>; the format follows the extension (.png).
+    /// Missing folders are created. False, with an error logged, when the file could not be written.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        CheckOpen();
+        if (!_inFrame)
+        {
+            throw new InvalidOperationException("SaveScreenshot reads the frame being drawn: call it between BeginFrame and EndFrame.");
+        }
+
+        string fullPath;
+        try
+        {
+            fullPath = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot '{path}' not saved: {e.Message}");
+            return false;
+        }
+
+        // Queued 2D drawing (the UI) must reach the framebuffer before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, fullPath))
+            {
+                return true;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        Log.Error($"Screenshot '{fullPath}' not saved: the image could not be written (unknown extension or unwritable path).");
+        return false;
+    }
+
+    /// <summary>Resizes the window (the new size shows at a later <see cref="BeginFrame"/>).</summary>
+    public void SetSize(int width, int height)
+    {
+        CheckOpen();
+        Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+    }
+
+    /// <summary>Closes the window; a frame still open is presented first. Safe to call twice.</summary>
+    public void Close()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        CheckThread();
+        if (_inFrame)
+        {
+            Raylib.EndDrawing();
+            _inFrame = false;
+        }
+
+        Raylib.CloseWindow();
+        _closed = true;
+        lock (Gate)
+        {
+            if (ReferenceEquals(_open, this))
+            {
+                _open = null;
+            }
+        }
+    }
+
+    public void Dispose() => Close();
+
+    private static int FrameCap(GameWindowOptions o)
+    {
+        if (o.TargetFps > 0)
+        {
+            return o.TargetFps;
+        }
+
+        if (!o.VSync)
+        {
+            return 0;
+        }
+
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate > 0 ? rate : 60;
+    }
+
+    private void CheckOpen()
+    {
+        ObjectDisposedException.ThrowIf(_closed, this);
+        CheckThread();
+    }
+
+    private void CheckThread()
+    {
+        if (Environment.CurrentManagedThreadId != _threadId)
+        {
+            throw new InvalidOperationException("The game window must be used on the thread that opened it.");
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Isleworks.Raylib.Window;
+
+/// <summary>How <see cref="GameWindow.Open"/> opens the window. The defaults are those of normal play.</summary>
+public sealed class GameWindowOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Isleworks";
+
+    /// <summary>Waits for the display's refresh; turn off for benchmarks and screenshot runs.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>
+    /// Frame cap; 0 means none with vsync off, and the monitor's rate (60 when unknown) with vsync on,
+    /// so a display that ignores vsync (a virtual X server) does not spin a core.
+    /// </summary>
+    public int TargetFps { get; init; }
+
+    /// <summary>Asks for 4x multisampling; a display without it gives a plain framebuffer instead.</summary>
+    public bool Msaa { get; init; } = true;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Opens the window hidden (tests that only need a GL context).</summary>
+    public bool Hidden { get; init; }
+
+    public int MinWidth { get; init; } = 270;
+
+    public int MinHeight { get; init; } = 360;
+}

@@ -1,0 +1,103 @@
+using Isleworks.Game.Core;
+using Isleworks.Game.Data;
+using Isleworks.Game.Tests.Support;
+
+namespace Isleworks.Game.Tests.Core;
+
+public sealed class AcNumMgrTests
+{
+    [Theory]
+    [InlineData(0d, "0")]
+    [InlineData(0.4d, "0")]
+    [InlineData(999d, "999")]
+    [InlineData(999.6d, "1000")]
+    [InlineData(1000d, "1K")]
+    [InlineData(1500d, "1.5K")]
+    [InlineData(12340d, "12.3K")]
+    [InlineData(999999d, "1000K")]
+    [InlineData(1000000d, "1M")]
+    [InlineData(2.5e6d, "2.5M")]
+    [InlineData(7.25e9d, "7.3B")]
+    [InlineData(-5d, "-5")]
+    [InlineData(-25000d, "-25000")]
+    public void Amounts_are_abbreviated_with_the_shipped_units(double amount, string text)
+    {
+        using var scope = new GameTestScope();
+        RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+        Assert.Equal(text, AcNumMgr.ACNum(amount, AcNumCdt.Auto, 3));
+    }
+
+    [Theory]
+    [InlineData(999d, AcNumCdt.Float, 3, "999.0")]
+    [InlineData(1500d, AcNumCdt.Float, 3, "1.5K")]
+    [InlineData(999d, AcNumCdt.UnFloat, 3, "999")]
+    [InlineData(1500d, AcNumCdt.UnFloat, 3, "2K")]
+    [InlineData(12340d, AcNumCdt.UnFloat, 3, "12K")]
+    [InlineData(12345d, AcNumCdt.Auto, 6, "12345")]
+    [InlineData(1.5e7d, AcNumCdt.Auto, 6, "15000K")]
+    public void Decimal_mode_and_unit_count_choose_the_form(double amount, AcNumCdt mode, int unitCount, string text)
+    {
+        using var scope = new GameTestScope();
+        RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+        Assert.Equal(text, AcNumMgr.ACNum(amount, mode, unitCount));
+    }
+
+    [Theory]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    [InlineData(double.NaN)]
+    public async Task Amounts_that_are_not_numbers_are_written_out_instead_of_hanging(double amount)
+    {
+        using var scope = new GameTestScope();
+        RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+        var format = Task.Run(() => AcNumMgr.ACNum(amount, AcNumCdt.Auto, 3));
+        var finished = await Task.WhenAny(format, Task.Delay(TimeSpan.FromSeconds(5)));
+        Assert.True(ReferenceEquals(format, finished), "the format never returned");
+        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), await format);
+    }
+
+    [Theory]
+    [InlineData(999, false, "999")]
+    [InlineData(999, true, "999.0")]
+    [InlineData(1000, false, "1K")]
+    [InlineData(1999, false, "1K")]
+    [InlineData(1999999, true, "1M")]
+    [InlineData(int.MaxValue, false, "2B")]
+    [InlineData(-5000, false, "-5000")]
+    public void Whole_numbers_drop_what_does_not_fill_a_unit(int amount, bool getFloat, string text)
+    {
+        using var scope = new GameTestScope();
+        RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+        Assert.Equal(text, AcNumMgr.ACNum(amount, getFloat, 3));
+    }
+
+    [Theory]
+    [InlineData(1500d, "1.5K")]
+    [InlineData(999999d, "1000K")]
+    [InlineData(2.5e6d, "2.5")]
+    [InlineData(3e9d, "3")]
+    public void With_a_table_of_k_rows_steps_from_k_on_show_no_suffix(double amount, string text)
+    {
+        using var folder = new TempFolder();
+        folder.Write("refdata/units.txt", "units\nUnitsID\tPart\n0\tK\n1\tM\n");
+        using var scope = new GameTestScope(folder.Path);
+        RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+
+        Assert.Equal(text, AcNumMgr.ACNum(amount, AcNumCdt.Auto, 3));
+    }
+
+    [Theory]
+    [InlineData(-1, "")]
+    [InlineData(0, "")]
+    [InlineData(1, "K")]
+    [InlineData(2, "M")]
+    [InlineData(3, "")]
+    public void Unit_suffixes_need_a_row_beyond_their_step(int step, string suffix)
+    {
+        using var folder = new TempFolder();
+        folder.Write("refdata/units.txt", "units\nUnitsID\tPart\n0\tK\n1\tM\n2\tB\n");
+        using var scope = new GameTestScope(folder.Path);
+        RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+        Assert.Equal(suffix, AcNumMgr.GetUnit(step));
+    }
+}

@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Isleworks.Smoke.Tests.Support;
+
+/// <summary>
+/// An X display for tests that open the real window: the one in DISPLAY when it is set, otherwise a
+/// virtual one this fixture starts (Xvfb on a free display number) and stops again on dispose.
+/// <see cref="UnavailableReason"/> tells, without starting anything, why no display can be had.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    private const int FirstNumber = 90;
+    private const int LastNumber = 250;
+    private const int SigTerm = 15;
+
+    private static readonly Lazy<string?> Reason = new(ProbeReason);
+
+    private readonly Process? _server;
+    private readonly StringBuilder _serverLog = new();
+
+    public DisplayFixture()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+
+        var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(ProbeReason() ?? "No display.");
+        for (int number = FirstNumber; number <= LastNumber; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                continue;
+            }
+
+            var server = TryStart(xvfb, number);
+            if (server is not null)
+            {
+                _server = server;
+                Display = $":{number}";
+                return;
+            }
+        }
+
+        throw new InvalidOperationException($"Xvfb did not start on any free display: {_serverLog}");
+    }
+
+    /// <summary>Null when a display can be had (DISPLAY is set, or Xvfb is on the PATH); otherwise why not.</summary>
+    public static string? UnavailableReason => Reason.Value;
+
+    /// <summary>The display name, such as ":0" or ":91".</summary>
+    public string Display { get; } = string.Empty;
+
+    /// <summary>True when this fixture started its own virtual display.</summary>
+    public bool StartedServer => _server is not null;
+
+    /// <summary>Points a child process at this display.</summary>
+    public void ApplyTo(ProcessStartInfo info) => info.Environment["DISPLAY"] = Display;
+
+    public void Dispose()
+    {
+        if (_server is null || _server.HasExited)
+        {
+            _server?.Dispose();
+            return;
+        }
+
+        // A polite stop lets Xvfb remove its lock file; kill only if it lingers.
+        _ = kill(_server.Id, SigTerm);
+        if (!_server.WaitForExit(3000))
+        {
+            _server.Kill();
+            _server.WaitForExit(3000);
+        }
+
+        _server.Dispose();
+    }
+
+    internal static string? FindOnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+        foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? ProbeReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+                ? null
+                : "No display: this platform has neither X nor a desktop the window can open on.";
+        }
+
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return null;
+        }
+
+        return FindOnPath("Xvfb") is null
+            ? "No display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)."
+            : null;
+    }
+
+    private Process? TryStart(string xvfb, int number)
+    {
+        var info = new ProcessStartInfo(xvfb)
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        var server = Process.Start(info)!;
+        server.ErrorDataReceived += (_, e) =>
+        {
+            lock (_serverLog)
+            {
+                _serverLog.AppendLine(e.Data);
+            }
+        };
+        server.OutputDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        server.BeginOutputReadLine();
+
+        var socket = $"/tmp/.X11-unix/X{number}";
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (server.HasExited)
+            {
+                // Another process took the number first; the caller tries the next one.
+                server.Dispose();
+                return null;
+            }
+
+            if (File.Exists(socket))
+            {
+                return server;
+            }
+
+            Thread.Sleep(25);
+        }
+
+        server.Kill();
+        server.Dispose();
+        return null;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+}
