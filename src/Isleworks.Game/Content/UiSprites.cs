@@ -22,6 +22,10 @@ public static class UiSprites
             sprites.Register("Atlas/UI/" + sprite.Name, sprite);
         }
 
+        // The names the coin and diamond flights ask for.
+        sprites.Register("Atlas/UI/money2", Coin with { Name = "money2" });
+        sprites.Register("Atlas/UI/diamond_11", Diamond with { Name = "diamond_11" });
+
         // Island reset stages: one badge per stage an island can reach.
         for (int stage = 1; stage <= 8; stage++)
         {

@@ -182,6 +182,12 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     private static double ReadBalance(string key)
     {
         string text = LocalSave.GetString(key, "0");
-        return SaveNumber.TryParse(text, out double value) ? value : 0;
+        if (SaveNumber.TryParse(text, out double value))
+        {
+            return value;
+        }
+
+        Engine.Logging.Log.Warning("Save key " + key + " holds no usable amount; it reads as 0");
+        return 0;
     }
 }

@@ -43,6 +43,8 @@ public sealed class BaseRollNum
             return false;
         }
 
+        // A new stored roll replaces the running one; two rolls would fight over Num.
+        GameContext.Host.Tweens.Kill(tw, complete: false);
         tw = GameContext.Host.Tweens.Value(Num, endNum, speed, v =>
         {
             Num = v;
