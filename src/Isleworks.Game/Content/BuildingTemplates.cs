@@ -77,14 +77,14 @@ public static class BuildingTemplates
 
     /// <summary>
     /// One growth stage, a complete house: each stage is bigger than the last and adds a part — a
-    /// second floor, a chimney, a flag, a sign — from about 6 up to about 16 units high.
+    /// second floor, a chimney and the trade's yard piece, a flag, a sign — from about 6 up to about 16 high.
     /// </summary>
     private static void BuildStage(Node node, BuildingStyle style, int stage)
     {
-        float w = 5.2f + (0.4f * stage);
-        float h = 3.6f + (1.0f * stage);
-        float d = 4.4f + (0.3f * stage);
-        float roof = 2.4f + (0.4f * stage);
+        float w = 5.0f + (0.6f * stage);
+        float h = stage == 0 ? 3.4f : 5.4f + (0.7f * (stage - 1));
+        float d = 4.2f + (0.4f * stage);
+        float roof = 2.5f + (0.42f * stage);
         float front = -(d / 2f) - 0.06f;
 
         ModelKit.Part(node, "Walls", MeshShape.Box, style.Walls, new Vector3(w, h, d), new Vector3(0f, h / 2f, 0f));
@@ -93,25 +93,24 @@ public static class BuildingTemplates
         if (stage == 0)
         {
             ModelKit.Part(node, "Window", MeshShape.Box, BuildingStyle.Glass, new Vector3(1.1f, 0.9f, 0.2f), new Vector3(1.5f, 2.2f, front));
+            ModelKit.Part(node, "Base", MeshShape.Box, style.Trim, new Vector3(w + 0.5f, 0.4f, d + 0.5f), new Vector3(0f, 0.2f, 0f));
             return;
-        }
-
-        if (stage < 4)
-        {
-            ModelKit.Part(node, "Base", MeshShape.Box, style.Trim, new Vector3(w + 0.6f, 0.5f, d + 0.6f), new Vector3(0f, 0.25f, 0f));
         }
 
         // The second floor: a trim line at mid-height and a row of windows above it.
         ModelKit.Part(node, "Floor2", MeshShape.Box, style.Trim, new Vector3(w + 0.25f, 0.35f, d + 0.25f), new Vector3(0f, h * 0.5f, 0f));
         ModelKit.Part(node, "Windows", MeshShape.Box, BuildingStyle.Glass, new Vector3(w * 0.72f, 0.9f, 0.2f), new Vector3(0f, h * 0.74f, front));
-        if (stage >= 2)
+        if (stage == 1)
         {
-            ModelKit.Part(node, "Chimney", MeshShape.Box, ModelPalette.Stone, new Vector3(0.9f, 3.2f, 0.9f), new Vector3(w * 0.28f, h + (roof * 0.45f), d * 0.12f));
+            ModelKit.Part(node, "Base", MeshShape.Box, style.Trim, new Vector3(w + 0.5f, 0.4f, d + 0.5f), new Vector3(0f, 0.2f, 0f));
+            return;
         }
 
+        ModelKit.Part(node, "Chimney", MeshShape.Box, ModelPalette.Stone, new Vector3(0.9f, 3.2f, 0.9f), new Vector3(w * 0.28f, h + (roof * 0.45f), d * 0.12f));
+        style.Extra(node, new Vector3((w / 2f) + 0.2f, 0f, 0.4f), stage);
         if (stage >= 3)
         {
-            float pole = 3.2f + ((stage - 3) * 1.0f);
+            float pole = 3.2f + ((stage - 3) * 1.2f);
             float top = h + roof - 0.3f + pole;
             ModelKit.Part(node, "FlagPole", MeshShape.Cylinder, ModelPalette.Metal, new Vector3(0.18f, pole, 0.18f), new Vector3(0f, h + roof - 0.3f, 0f));
             ModelKit.Part(node, "Flag", MeshShape.Box, style.Flag, new Vector3(1.8f, 1.1f, 0.12f), new Vector3(0.9f, top - 0.65f, 0f));

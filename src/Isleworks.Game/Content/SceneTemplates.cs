@@ -1,8 +1,10 @@
 using System.Numerics;
+using Isleworks.Engine.Animation;
 using Isleworks.Engine.Rendering;
 using Isleworks.Engine.Resources;
 using Isleworks.Engine.Scene;
 using Isleworks.Engine.UI;
+using Isleworks.Game.Data;
 
 namespace Isleworks.Game.Content;
 
@@ -35,20 +37,110 @@ public static class SceneTemplates
     private static Node BuildBackground()
     {
         var background = new Node("Background");
+        var islands = IslandCentres();
         var water = background.AddChild(new Node("PRwater"));
-        water.AddChild(BuildWater("Water_0", Palette.SeaDeep, Palette.SeaShallow));
-        water.AddChild(BuildWater("Water_1", Palette.LagoonDeep, Palette.LagoonShallow));
+        water.AddChild(BuildWater("Water_0", Palette.SeaDeep, Palette.SeaShallow, islands));
+        water.AddChild(BuildWater("Water_1", Palette.LagoonDeep, Palette.LagoonShallow, islands));
         return background;
     }
 
-    private static Node BuildWater(string name, Rgba deep, Rgba shallow)
+    /// <summary>Seconds of one loop of the sea's motion (surf, glints).</summary>
+    private const float SeaLoop = 12f;
+
+    private const int Glints = 24;
+
+    /// <summary>
+    /// One look of the sea: a see-through surface over a dark sea bed (slabs rising from the deep show
+    /// through it), a shallow lagoon with a breathing ring of surf round each island, and glints that
+    /// come and go on the open water.
+    /// </summary>
+    private static Node BuildWater(string name, Rgba deep, Rgba shallow, IReadOnlyList<Vector2> islands)
     {
         var node = new Node(name);
-        Shape(node, "Deep", MeshShape.Quad, deep, new Vector3(3000f, 1f, 3000f), new Vector3(75f, -1.2f, 50f));
+        Shape(node, "Bed", MeshShape.Quad, deep.Shade(0.45f), new Vector3(3000f, 1f, 3000f), new Vector3(75f, -40f, 50f));
+        Shape(node, "Deep", MeshShape.Quad, deep.WithAlpha(0.84f), new Vector3(3000f, 1f, 3000f), new Vector3(75f, -1.2f, 50f));
 
-        // Lighter shelves around the island area hint at shallow water.
-        Shape(node, "Shallow", MeshShape.Cylinder, shallow.WithAlpha(0.9f), new Vector3(620f, 0.2f, 760f), new Vector3(75f, -1.6f, 50f));
+        var lagoons = node.AddChild(new Node("Lagoons"));
+        var surfPaths = new string[islands.Count];
+        for (int i = 0; i < islands.Count; i++)
+        {
+            var centre = new Vector3(islands[i].X, 0f, islands[i].Y);
+            string suffix = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            surfPaths[i] = "Surf" + suffix;
+            var surf = lagoons.AddChild(new Node(surfPaths[i]) { LocalPosition = centre + new Vector3(0f, -1.19f, 0f) });
+            var ring = surf.AddComponent<ShapeRenderer>();
+            ring.Shape = MeshShape.Cylinder;
+            ring.Color = Palette.Foam.WithAlpha(0.55f);
+            ring.Size = new Vector3(72f, 0.01f, 72f);
+            ring.Unlit = true;
+            Shape(lagoons, "Shallow" + suffix, MeshShape.Cylinder, shallow.WithAlpha(0.5f), new Vector3(68f, 0.01f, 68f), centre + new Vector3(0f, -1.17f, 0f)).Unlit = true;
+        }
+
+        if (surfPaths.Length > 0)
+        {
+            lagoons.AddComponent<Animator>().Controller = new AnimatorController(name + "Surf")
+                .AddState("Roll", ProceduralClips.Custom(RollSurf, surfPaths), SeaLoop);
+        }
+
+        var glints = node.AddChild(new Node("Glints"));
+        var glintPaths = new string[Glints];
+        var random = new Random(17);
+        for (int i = 0; i < Glints; i++)
+        {
+            glintPaths[i] = "Glint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var spot = new Vector3(-170f + (random.NextSingle() * 490f), -1.1f, -120f + (random.NextSingle() * 480f));
+            var glint = Shape(glints, glintPaths[i], MeshShape.Quad, Palette.Foam.WithAlpha(0.8f), new Vector3(2.6f, 1f, 0.5f), spot);
+            glint.Unlit = true;
+            glint.Node.LocalEulerAngles = new Vector3(0f, random.NextSingle() * 40f - 20f, 0f);
+        }
+
+        glints.AddComponent<Animator>().Controller = new AnimatorController(name + "Glints")
+            .AddState("Twinkle", ProceduralClips.Custom(Twinkle, glintPaths), SeaLoop);
         return node;
+    }
+
+    /// <summary>The surf rings swell and settle, each island a little out of step with the others.</summary>
+    private static void RollSurf(ReadOnlySpan<Node?> rings, float time)
+    {
+        for (int i = 0; i < rings.Length; i++)
+        {
+            if (rings[i] is { } ring)
+            {
+                float wave = MathF.Sin(((time / 3f) + (i * 0.37f)) * MathF.PI * 2f);
+                ring.LocalScale *= 1f + (0.035f * wave);
+            }
+        }
+    }
+
+    /// <summary>Each glint grows out of nothing, shines and goes, at its own time in the loop.</summary>
+    private static void Twinkle(ReadOnlySpan<Node?> glints, float time)
+    {
+        for (int i = 0; i < glints.Length; i++)
+        {
+            if (glints[i] is not { } glint)
+            {
+                continue;
+            }
+
+            float phase = ((time / 4f) + (i * 0.618f)) % 1f;
+            float shine = phase < 0.5f ? MathF.Sin(phase * 2f * MathF.PI) : 0f;
+            glint.LocalScale *= Math.Max(0.001f, shine);
+        }
+    }
+
+    /// <summary>Where the islands stand, from the layout table's buildings (none before the table is loaded).</summary>
+    private static List<Vector2> IslandCentres()
+    {
+        var centres = new List<Vector2>();
+        foreach (var row in RefBlock.cacheMap.Values)
+        {
+            if (row.ObjType == 0)
+            {
+                centres.Add(new Vector2(row.PosX, row.PosZ));
+            }
+        }
+
+        return centres;
     }
 
     /// <summary>A child carrying one primitive.</summary>

@@ -42,7 +42,7 @@ public sealed class BlockPeople
 
     public int GetPeopleNum() => m_PeopleNum;
 
-    /// <summary>Returns the crew to its starting state; the active count is the caller's to set.</summary>
+    /// <summary>Returns the crew's workers to their starting state (the crew has no walking workers yet); the active count is the caller's to set.</summary>
     public void Recycle()
     {
     }

@@ -32,6 +32,8 @@ public sealed class PeopleMgr : Singleton<PeopleMgr>
         }
     }
 
+    // The crews count their active workers only; there are no walking figures to create, link,
+    // show, start or step yet, so these start-up and frame steps have nothing to do.
     public void LoadModel()
     {
     }

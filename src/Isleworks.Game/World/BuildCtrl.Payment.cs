@@ -1,4 +1,3 @@
-using Isleworks.Engine.Scene;
 using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Isleworks.Engine.Logging;
 using Isleworks.Engine.Scene;
 using Isleworks.Engine.Tweening;
 using Isleworks.Game.Core;
@@ -38,7 +37,6 @@ public sealed class FloorCtrl : ItemCtrl
     private readonly string _unlockName;
     private readonly object[] _missionArgs;
     private readonly object[] _achievementArgs;
-    private WorldCtrl? _world;
 
     public FloorCtrl(ObjMsgSum objMsgSum)
         : base(objMsgSum)
@@ -85,11 +83,7 @@ public sealed class FloorCtrl : ItemCtrl
     public string UnlockModelName => _unlockName;
 
     /// <summary>The island this floor belongs to; set by the island when it creates the floor.</summary>
-    internal WorldCtrl? World
-    {
-        get => _world;
-        set => _world = value;
-    }
+    internal WorldCtrl? World { get; set; }
 
     public override void LoadModel(Node parent)
     {
@@ -150,6 +144,13 @@ public sealed class FloorCtrl : ItemCtrl
     /// <summary>One rock arrived: count it, and finish the floor when enough are in.</summary>
     public void AddGreyLv()
     {
+        // Workers share a floor, so rocks still in the air land after it stands; they must not
+        // finish it, and count it as built, a second time.
+        if (floorUnlock == UnLockCdt.UnLock)
+        {
+            return;
+        }
+
         if (floorUnlock != UnLockCdt.None)
         {
             greyLv++;
@@ -159,8 +160,8 @@ public sealed class FloorCtrl : ItemCtrl
             floorUnlock = UnLockCdt.Lock;
             buildCdt = false;
             SetView();
-            int unlocked = _world?.GetFloorUnLockNum() ?? 0;
-            int floors = _world?.floorCtrls.Count ?? 0;
+            int unlocked = World?.GetFloorUnLockNum() ?? 0;
+            int floors = World?.floorCtrls.Count ?? 0;
             greyMaxLv = RocksNeeded(unlocked, floors);
             greyLv++;
         }

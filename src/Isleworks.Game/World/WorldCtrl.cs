@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Isleworks.Engine.Logging;
 using Isleworks.Engine.Scene;
 using Isleworks.Game.Core;

@@ -29,6 +29,9 @@ public static partial class DisplayProbe
 
         try
         {
+            // Xlib wants this before any other call when threads may use it; GLFW calls it too,
+            // and later calls do nothing.
+            _ = XInitThreads();
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero)
             {
@@ -49,4 +52,7 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 }

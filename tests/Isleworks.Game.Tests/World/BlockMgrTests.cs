@@ -1,6 +1,5 @@
 using Isleworks.Engine.Prefs;
 using Isleworks.Game.Core;
-using Isleworks.Game.Economy;
 using Isleworks.Game.Tests.Support;
 using Isleworks.Game.World;
 

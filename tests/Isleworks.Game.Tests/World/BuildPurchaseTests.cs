@@ -3,7 +3,6 @@ using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
 using Isleworks.Game.Path;
 using Isleworks.Game.Workers;
-using Isleworks.Game.World;
 
 namespace Isleworks.Game.Tests.World;
 

@@ -94,6 +94,15 @@ public class FloorCtrlTests
         Assert.Single(bus.Of(SendType.AddAchievement), a => (AchievementType)a[1] == AchievementType.Build);
         game.Advance(0.6f);
         Assert.Equal(0f, last.transUnLock!.Position.Y, 3);
+
+        // A rock still in the air when the floor stood lands without counting the floor again.
+        bus.Clear();
+        var model = last.transUnLock;
+        last.PutEndAc();
+        Assert.Empty(bus.Sent);
+        Assert.Equal((UnLockCdt.UnLock, 4, 4), (last.floorUnlock, last.greyMaxLv, last.greyLv));
+        Assert.Same(model, last.transUnLock);
+        Assert.Equal(dotsBefore + 1, dots.Count);
         Assert.Empty(game.Log.Errors);
     }
 
@@ -107,6 +116,7 @@ public class FloorCtrlTests
         var floors = game.Island(0).floorCtrls;
 
         Assert.All(floors.Skip(10), f => Assert.Equal(1, RocksUntilUp(game, f)));
+        Assert.All(floors.Skip(10), f => Assert.Equal((1, 1), (f.greyMaxLv, f.greyLv)));
         Assert.All(floors, f => Assert.Equal(UnLockCdt.UnLock, f.floorUnlock));
         Assert.Single(game.Log.Warnings, w => w.Contains("rock scale", StringComparison.Ordinal));
         Assert.Empty(game.Log.Errors);

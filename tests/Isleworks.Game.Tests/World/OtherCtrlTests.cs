@@ -2,7 +2,6 @@ using System.Numerics;
 using Isleworks.Engine.Scene;
 using Isleworks.Game.Core;
 using Isleworks.Game.Data;
-using Isleworks.Game.Path;
 using Isleworks.Game.Tests.Support;
 using Isleworks.Game.World;
 

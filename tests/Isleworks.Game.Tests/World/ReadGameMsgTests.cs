@@ -1,5 +1,4 @@
 using System.Numerics;
-using Isleworks.Game.Data;
 using Isleworks.Game.Tests.Support;
 using Isleworks.Game.World;
 

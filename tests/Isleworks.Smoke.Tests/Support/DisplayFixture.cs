@@ -49,6 +49,9 @@ public sealed class DisplayFixture : IDisposable
         throw new InvalidOperationException($"Xvfb did not start on any free display: {_serverLog}");
     }
 
+    /// <summary>True when the environment promises a display (ISLEWORKS_REQUIRE_DISPLAY=1): window tests then never skip.</summary>
+    public static bool DisplayRequired => Environment.GetEnvironmentVariable("ISLEWORKS_REQUIRE_DISPLAY") == "1";
+
     /// <summary>Null when a display can be had (DISPLAY is set, or Xvfb is on the PATH); otherwise why not.</summary>
     public static string? UnavailableReason => Reason.Value;
 

@@ -5,7 +5,8 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        if (DisplayFixture.UnavailableReason is { } reason)
+        // Where a display is promised (CI installs Xvfb), a missing one must fail the run, not skip it.
+        if (DisplayFixture.UnavailableReason is { } reason && !DisplayFixture.DisplayRequired)
         {
             Skip = reason;
         }

@@ -3,6 +3,8 @@ using Isleworks.Smoke.Tests.Support;
 
 namespace Isleworks.Smoke.Tests.Window;
 
+// With the window tests, so no probe talks to X while the window thread is opening its window.
+[Collection(WindowCollection.Name)]
 public sealed class DisplayProbeTests
 {
     [Theory]
