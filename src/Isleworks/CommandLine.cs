@@ -25,6 +25,11 @@ public sealed record CommandLine
 
     public bool Help { get; init; }
 
+    public bool Autoplay { get; init; }
+
+    /// <summary>A prepared state to start from ("full"), or null for the save as it is.</summary>
+    public string? Preset { get; init; }
+
     public const string Usage =
         """
         Isleworks — an idle island tycoon.
@@ -33,9 +38,11 @@ public sealed record CommandLine
           Isleworks [--save FILE] [--data DIR]
               Play in a window (portrait, resizable, 540 × 960 to start).
           Isleworks simulate --seconds N [--seed S] [--dt D] [--save FILE] [--data DIR]
+                             [--autoplay] [--preset full]
               Run the game headless on a virtual clock for N game seconds in frames of D
               seconds (default 1/60) and print a JSON report.
           Isleworks screenshot --frames N --out FILE.png [--save FILE] [--seed S] [--data DIR]
+                               [--autoplay] [--preset full]
               Draw N frames in the window, each advancing the game by 1/60 s, save the last
               one as a PNG and print a JSON report.
           Isleworks --help
@@ -48,6 +55,10 @@ public sealed record CommandLine
                         (analytics.jsonl) go. Default: $XDG_DATA_HOME/isleworks, else the
                         platform's local application data folder.
           --seed S      seed of the game's random numbers (default: from the clock).
+          --autoplay    a simple player collects every second and holds the pay button of
+                        the cheapest building action it can afford.
+          --preset full before play, buy every island, level each to 25 and build every
+                        floor and object, through the game's own operations.
         """;
 
     /// <summary>Parses <paramref name="args"/>; an unusable argument gives an error text instead.</summary>
@@ -73,6 +84,12 @@ public sealed record CommandLine
             if (name is "--help" or "-h")
             {
                 line = line with { Help = true };
+                continue;
+            }
+
+            if (name == "--autoplay")
+            {
+                line = line with { Autoplay = true };
                 continue;
             }
 
@@ -105,6 +122,11 @@ public sealed record CommandLine
                 case "--data":
                     line = line with { Data = value };
                     break;
+                case "--preset" when value == FullPreset.Name:
+                    line = line with { Preset = value };
+                    break;
+                case "--preset":
+                    return (null, "unknown preset '" + value + "' (known: " + FullPreset.Name + ")");
                 case "--seconds" or "--seed" or "--dt" or "--frames":
                     return (null, "option " + name + " has an unusable value '" + value + "'");
                 default:

@@ -17,6 +17,7 @@ public sealed class GameSession : IDisposable
 {
     private readonly List<IDisposable> _owned = new();
     private readonly string? _temporarySave;
+    private bool _presetPending;
     private bool _disposed;
 
     public GameSession(CommandLine line, bool temporarySaveByDefault, LogLevel consoleLevel, int measuredFrames = 1)
@@ -67,6 +68,24 @@ public sealed class GameSession : IDisposable
         // Every write of a frame becomes durable at the end of that frame.
         Host.AddEndOfFrame(CommitFrame);
         Analytics.CustomEvent("session_start");
+        _presetPending = line.Preset == FullPreset.Name;
+        Autoplay = line.Autoplay ? new Autoplay() : null;
+    }
+
+    /// <summary>The simple player of unattended runs, when asked for.</summary>
+    public Autoplay? Autoplay { get; }
+
+    /// <summary>Runs one frame of the game and what the command line added around it (preset, autoplay).</summary>
+    public void Step(float deltaTime)
+    {
+        Host.Step(deltaTime);
+        if (_presetPending && Launch.IsStartGame)
+        {
+            _presetPending = false;
+            FullPreset.Apply();
+        }
+
+        Autoplay?.Update(Host.Clock.DeltaTime);
     }
 
     public DataLocation Data { get; }

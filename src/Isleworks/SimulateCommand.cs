@@ -3,6 +3,7 @@ using System.Text.Json;
 using Isleworks.Engine.Logging;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
+using Isleworks.Game.World;
 
 namespace Isleworks;
 
@@ -36,7 +37,7 @@ public static class SimulateCommand
             bool started = session.Launch.IsStartGame;
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            host.Step(dt);
+            session.Step(dt);
             long t1 = Stopwatch.GetTimestamp();
             long allocAfter = GC.GetAllocatedBytesForCurrentThread();
             frameStats.Add((t1 - t0) * 1_000_000.0 / Stopwatch.Frequency);
@@ -67,6 +68,8 @@ public static class SimulateCommand
             ["diamond"] = currency.Diamond,
             ["comoney"] = currency.CoMoney,
             ["world"] = currency.World,
+            ["islands"] = IslandReport.Collect(),
+            ["seconds_profit"] = BlockMgr.HasInstance ? BlockMgr.Instance.SecondsProfit : 0,
             ["errors"] = Log.ErrorCount - errorsBefore,
             ["warnings"] = Log.WarningCount - warningsBefore,
             ["perf"] = new Dictionary<string, object?>

@@ -129,7 +129,7 @@ public static class WindowCommand
             _events.UiRoot = UIRootTwoD.Instance?.Node;
             _pointer.Update();
             _shortcuts.Update();
-            host.Step(step);
+            _session.Step(step);
             _view.Draw(host, _events.UiRoot);
             bool saved = screenshotPath is not null && _window.SaveScreenshot(screenshotPath);
             _window.EndFrame();

@@ -4,20 +4,30 @@ using Isleworks.Smoke.Tests.Support;
 namespace Isleworks.Smoke.Tests.Window;
 
 /// <summary>The real game in the real window: its start-up drawn and saved by the screenshot command.</summary>
+[Collection(WindowCollection.Name)]
 public class GameScreenshotTests
 {
+    private readonly WindowFixture _window;
+
+    public GameScreenshotTests(WindowFixture window)
+    {
+        _window = window;
+    }
+
     [DisplayTheory]
     [InlineData(20, false)]
     [InlineData(150, true)]
     public void The_screenshot_command_draws_a_picture_that_is_not_blank(int frames, bool startedByThen)
     {
-        using var display = new DisplayFixture();
+        // The shared window brings up the display (its own Xvfb when none is set) for the whole run.
+        _window.Run(_ => 0);
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty;
         using var folder = new TempDirectory();
         string shot = System.IO.Path.Combine(folder.Path, "shot.png");
 
         var (code, stdout, stderr) = AppProcess.Run(
             new[] { "screenshot", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", shot, "--seed", "1" },
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+            new Dictionary<string, string> { ["DISPLAY"] = display });
 
         Assert.True(code == 0, stderr);
         using var report = JsonDocument.Parse(stdout);
