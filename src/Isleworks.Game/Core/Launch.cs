@@ -165,7 +165,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         BlockMgr.Instance.RefreshWorldProfit();
         PeopleMgr.Instance.StartToGo();
         IsStartGame = true;
-        Log.Info("Game started");
+        Log.Info("Game started after " + GameContext.Host.Clock.UnscaledTime.ToString("0.000", CultureInfo.InvariantCulture) + " s");
     }
 
     /// <summary>Applies the screen's match value to the scaler of each interface canvas.</summary>
@@ -256,6 +256,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         }
 
         GameContext.Prefs.Commit();
+        Log.Info("Progress saved");
     }
 
     private void Report(float progress)

@@ -54,8 +54,9 @@ public sealed class IslandPathTests : IDisposable
         }
 
         Assert.Contains(graph.BuildingDot, graph.ReachableFromBuilding());
+        // Only this island is raised, so the graph notes that the ones before it have no dots; nothing else may complain.
         Assert.Empty(_layout.Scope.LogLines.Errors);
-        Assert.Empty(_layout.Scope.LogLines.Warnings);
+        Assert.Empty(_layout.Scope.LogLines.Warnings.Where(w => !w.Contains("has no dots", StringComparison.Ordinal)));
     }
 
     [Theory]
