@@ -13,6 +13,8 @@ namespace Isleworks;
 /// </summary>
 public static class SimulateCommand
 {
+    private const double SteadyAfterSeconds = 5.0;
+
     public static int Run(CommandLine line)
     {
         long errorsBefore = Log.ErrorCount;
@@ -25,6 +27,7 @@ public static class SimulateCommand
         var frameStats = new FrameStats(frames);
         long playFrames = 0;
         long playAllocated = 0;
+        long allocatingFrames = 0;
         double startupWallMs = -1;
         double startupGameSeconds = -1;
 
@@ -42,11 +45,13 @@ public static class SimulateCommand
             long allocAfter = GC.GetAllocatedBytesForCurrentThread();
             frameStats.Add((t1 - t0) * 1_000_000.0 / Stopwatch.Frequency);
 
-            // The first frames of play still warm pools and caches; steady state starts a second later.
-            if (started && host.Clock.Time - startupGameSeconds > 1.0)
+            // The first seconds of play still fill pools and caches (a preset's effects among them);
+            // steady state is counted from five seconds after start-up.
+            if (started && host.Clock.Time - startupGameSeconds > SteadyAfterSeconds)
             {
                 playFrames++;
                 playAllocated += allocAfter - allocBefore;
+                allocatingFrames += allocAfter > allocBefore ? 1 : 0;
             }
 
             if (!started && session.Launch.IsStartGame)
@@ -78,6 +83,8 @@ public static class SimulateCommand
                 ["frame_us_p50"] = Math.Round(frameStats.Percentile(50), 1),
                 ["frame_us_p99"] = Math.Round(frameStats.Percentile(99), 1),
                 ["alloc_bytes_per_frame"] = playFrames == 0 ? 0 : Math.Round((double)playAllocated / playFrames, 1),
+                ["alloc_frames"] = allocatingFrames,
+                ["steady_frames"] = playFrames,
                 ["save_commit_us_p99"] = Math.Round(session.CommitStats.Percentile(99), 1),
                 ["save_commit_us_max"] = Math.Round(session.CommitStats.Max, 1),
                 ["startup_wall_ms"] = Math.Round(startupWallMs, 1),
