@@ -13,10 +13,10 @@ namespace Isleworks.Game.Content;
 public static class BuildingPanels
 {
     /// <summary>Height of the panels above the building's ground, clear of the tallest stage.</summary>
-    public const float Height = 21f;
+    public const float Height = 23f;
 
     /// <summary>World units per reference pixel of the panels.</summary>
-    public const float UnitsPerPixel = 0.045f;
+    public const float UnitsPerPixel = 0.04f;
 
     public static readonly Sprite Hand = new("hand", SpriteShape.Hand, new Vector2(96, 96), Palette.Fence, Palette.Timber);
     public static readonly Sprite UpArrow = new("up", SpriteShape.SpeedArrow, new Vector2(72, 72), Palette.ButtonGreen, Palette.ButtonGreen.Shade(0.7f));
@@ -41,7 +41,7 @@ public static class BuildingPanels
         var panel = Panel(root, "Unlock", new Vector2(380, 200));
         Header(panel, 380, 72);
         var caption = UiKit.Rect("Gint", panel, UiKit.Center, new Vector2(360, 50), new Vector2(0, 72));
-        UiKit.AddText(caption, "Unlock", 32f, Rgba.White, TextAnchor.MiddleCenter, Palette.TextOutline);
+        UiKit.AddText(caption, "Unlock", 38f, Rgba.White, TextAnchor.MiddleCenter, Palette.TextOutline);
         PayButton(panel, new Vector2(0, -22));
     }
 
@@ -50,13 +50,13 @@ public static class BuildingPanels
         var panel = Panel(root, "UP", new Vector2(380, 230));
         Header(panel, 380, 87);
         var level = UiKit.Rect("level", panel, UiKit.Center, new Vector2(220, 52), new Vector2(0, 87));
-        UiKit.AddText(level, "Lv 1", 36f, Rgba.White, TextAnchor.MiddleCenter, Palette.TextOutline);
+        UiKit.AddText(level, "Lv 1", 46f, Rgba.White, TextAnchor.MiddleCenter, Palette.TextOutline);
         var rank = UiKit.Rect("stage", level, UiKit.Center, new Vector2(54, 54), new Vector2(-78, 0));
         UiKit.AddImage(rank, null, Rgba.White, raycast: false);
         rank.SetActive(false);
 
         var profit = UiKit.Rect("Profit", panel, UiKit.Center, new Vector2(300, 44), new Vector2(16, 36));
-        UiKit.AddText(profit, "0/s", 30f, Palette.TextDark);
+        UiKit.AddText(profit, "0/s", 38f, Palette.TextDark);
         var coin = UiKit.Rect("ProfitIcon", panel, UiKit.Center, new Vector2(36, 36), new Vector2(-120, 36));
         UiKit.AddImage(coin, UiSprites.Coin, Rgba.White, raycast: false);
 
@@ -65,10 +65,10 @@ public static class BuildingPanels
 
         var max = UiKit.Rect("Max", panel, UiKit.Center, new Vector2(220, 70), buttonSpot);
         UiKit.AddImage(max, UiSprites.Bar, Palette.Header, raycast: false);
-        UiKit.AddText(UiKit.Stretch("Text", max), "MAX", 40f, Rgba.White, TextAnchor.MiddleCenter, Palette.TextOutline);
+        UiKit.AddText(UiKit.Stretch("Text", max), "MAX", 46f, Rgba.White, TextAnchor.MiddleCenter, Palette.TextOutline);
         max.SetActive(false);
 
-        var reset = UiKit.ButtonNode("Reset", panel, UiKit.Center, new Vector2(260, 84), buttonSpot, Palette.ButtonBlue, "Reset", 36f);
+        var reset = UiKit.ButtonNode("Reset", panel, UiKit.Center, new Vector2(260, 84), buttonSpot, Palette.ButtonBlue, "Reset", 44f);
         reset.AddComponent<EventTrigger>();
         reset.SetActive(false);
 
@@ -112,7 +112,7 @@ public static class BuildingPanels
         var icon = UiKit.Rect("icon", pay, UiKit.Center, new Vector2(48, 48), new Vector2(-110, 12));
         UiKit.AddImage(icon, UiSprites.Coin, Rgba.White, raycast: false);
         var num = UiKit.Rect("num", pay, UiKit.Center, new Vector2(220, 50), new Vector2(24, 12));
-        UiKit.AddText(num, "0", 38f, Rgba.White, TextAnchor.MiddleCenter, Palette.TextOutline);
+        UiKit.AddText(num, "0", 46f, Rgba.White, TextAnchor.MiddleCenter, Palette.TextOutline);
 
         var hand = UiKit.Rect("UIhand", pay, UiKit.Center, new Vector2(88, 88), new Vector2(130, -52));
         UiKit.AddImage(hand, Hand, Rgba.White, raycast: false);

@@ -118,12 +118,12 @@ public static class NodeTemplates
         var clusters = CrystalLayouts[layout];
         for (int c = 0; c < clusters.Length; c++)
         {
-            var spec = clusters[c];
-            var cluster = ModelKit.Group(scaling, "Crystal" + (c + 1).ToString(CultureInfo.InvariantCulture), spec.Position, spec.Yaw);
-            for (int p = 0; p < spec.Pieces; p++)
+            var shape = clusters[c];
+            var cluster = ModelKit.Group(scaling, "Crystal" + (c + 1).ToString(CultureInfo.InvariantCulture), shape.Position, shape.Yaw);
+            for (int p = 0; p < shape.Pieces; p++)
             {
                 // The tallest piece in the middle, smaller ones leaning out around it.
-                float height = spec.Height * (p == 0 ? 1f : 0.62f - (0.08f * p));
+                float height = shape.Height * (p == 0 ? 1f : 0.62f - (0.08f * p));
                 float lean = p == 0 ? 6f : 28f;
                 float turn = p * 130f;
                 var offset = p == 0 ? Vector3.Zero : new Vector3(MathF.Sin(turn * MathF.PI / 180f), 0f, MathF.Cos(turn * MathF.PI / 180f)) * 0.7f;

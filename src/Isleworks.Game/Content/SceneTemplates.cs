@@ -49,6 +49,9 @@ public static class SceneTemplates
 
     private const int Glints = 24;
 
+    /// <summary>An island of hex tiles is itself a hexagon with its corners along ±x: the lagoons follow it.</summary>
+    private static readonly Quaternion LagoonTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+
     /// <summary>
     /// One look of the sea: a see-through surface over a dark sea bed (slabs rising from the deep show
     /// through it), a shallow lagoon with a breathing ring of surf round each island, and glints that
@@ -69,11 +72,14 @@ public static class SceneTemplates
             surfPaths[i] = "Surf" + suffix;
             var surf = lagoons.AddChild(new Node(surfPaths[i]) { LocalPosition = centre + new Vector3(0f, -1.19f, 0f) });
             var ring = surf.AddComponent<ShapeRenderer>();
-            ring.Shape = MeshShape.Cylinder;
-            ring.Color = Palette.Foam.WithAlpha(0.55f);
-            ring.Size = new Vector3(72f, 0.01f, 72f);
+            ring.Shape = MeshShape.HexPrism;
+            ring.Turn = LagoonTurn;
+            ring.Color = Palette.Foam.WithAlpha(0.4f);
+            ring.Size = new Vector3(80f, 0.01f, 80f);
             ring.Unlit = true;
-            Shape(lagoons, "Shallow" + suffix, MeshShape.Cylinder, shallow.WithAlpha(0.5f), new Vector3(68f, 0.01f, 68f), centre + new Vector3(0f, -1.17f, 0f)).Unlit = true;
+            var lagoon = Shape(lagoons, "Shallow" + suffix, MeshShape.HexPrism, shallow.WithAlpha(0.4f), new Vector3(75f, 0.01f, 75f), centre + new Vector3(0f, -1.17f, 0f));
+            lagoon.Turn = LagoonTurn;
+            lagoon.Unlit = true;
         }
 
         if (surfPaths.Length > 0)

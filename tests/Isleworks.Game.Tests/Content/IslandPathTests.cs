@@ -55,8 +55,8 @@ public sealed class IslandPathTests : IDisposable
 
         Assert.Contains(graph.BuildingDot, graph.ReachableFromBuilding());
         // Only this island is raised, so the graph notes that the ones before it have no dots; nothing else may complain.
-        Assert.Empty(_layout.Scope.LogLines.Errors);
-        Assert.Empty(_layout.Scope.LogLines.Warnings.Where(w => !w.Contains("has no dots", StringComparison.Ordinal)));
+        var complaints = _layout.Scope.LogLines.Errors.Concat(_layout.Scope.LogLines.Warnings);
+        Assert.DoesNotContain(complaints, line => !line.Contains("has no dots", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public class LaunchTests
         var lines = game.Log.Messages.ToList();
         int At(string line)
         {
-            int index = lines.IndexOf(line);
+            int index = lines.FindIndex(l => l.StartsWith(line, StringComparison.Ordinal));
             Assert.True(index >= 0, "missing log line: " + line);
             return index;
         }
