@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Isleworks.Engine.Animation;
+using Isleworks.Engine.Logging;
 using Isleworks.Engine.Scene;
+using Isleworks.Engine.Tasks;
+using Isleworks.Engine.Tweening;
 using Isleworks.Game.Core;
 using Isleworks.Game.Data;
+using Isleworks.Game.Fx;
 using Isleworks.Game.Path;
 
 namespace Isleworks.Game.World;
@@ -13,14 +17,19 @@ namespace Isleworks.Game.World;
 /// workers harvest. Invisible until a worker brings its one rock; resource nodes then run the work
 /// cycle (take a worker while a slot is free, work, hand the product over, regrow).
 /// </summary>
-public class OtherCtrl : ItemCtrl
+public partial class OtherCtrl : ItemCtrl
 {
     public const string ZoneChild = "DotNeglectSingle";
 
-    private Action? _repeatStart;
-    private Action? _repeatOnce;
-    private Action? _repeatRe;
-    private RepeatArgs _repeat;
+    /// <summary>Seconds between a node showing itself grown again and taking workers again.</summary>
+    public const float ReGrowFreeTime = 0.7f;
+
+    private readonly Stack<RepeatRun> _freeRuns = new();
+    private readonly List<RepeatRun> _runs = new();
+
+    // Delays and tweens a later one of the same name pushed out of the registry: a recycle stops them too.
+    private readonly List<TaskHandle> _pushedTasks = new();
+    private readonly List<TweenKillAc> _pushedTweens = new();
 
     public OtherCtrl(ObjMsgSum objMsgSum)
         : base(objMsgSum)
@@ -58,6 +67,9 @@ public class OtherCtrl : ItemCtrl
 
     /// <summary>The model's blocked zone, if it has one.</summary>
     public DotNeglectCtrl? dotNeglectCtrl { get; protected set; }
+
+    /// <summary>The slot whose strike or harvest is running, while <see cref="AniEndRepeatAc"/> or a repeat's <see cref="AniEndFinish"/> runs.</summary>
+    protected int RepeatSlot { get; set; }
 
     /// <summary>Pool folder of a kind's model.</summary>
     public static string GetModelPath(GameObjType type) => type switch
@@ -212,34 +224,14 @@ public class OtherCtrl : ItemCtrl
         }
     }
 
-    /// <summary>Strikes <paramref name="times"/> times, <paramref name="onceTime"/> seconds apart, then the harvest.</summary>
-    public virtual void AniEndRepeat(float onceTime, int times)
-    {
-        if (times <= 0)
-        {
-            AniEndFinish();
-            return;
-        }
-
-        AniEndRepeatAc();
-        _repeat = new RepeatArgs(onceTime, times - 1, null, 0f);
-        DicCoroutine.Set("AniEndRepeat_Start", ToolMgr.DelayCallBack(_repeatStart ??= RepeatStart, onceTime));
-    }
+    /// <summary>
+    /// Strikes <paramref name="times"/> times, <paramref name="onceTime"/> seconds apart, then the harvest.
+    /// Each call is a run of its own, so workers striking the same node at once do not mix their counts.
+    /// </summary>
+    public virtual void AniEndRepeat(float onceTime, int times) => Strike(RentRun(onceTime, times, null, 0f, withAction: false));
 
     /// <summary>As <see cref="AniEndRepeat(float, int)"/>, running <paramref name="action"/> <paramref name="actTime"/> seconds into each strike.</summary>
-    public virtual void AniEndRepeat(float onceTime, int times, Action? action, float actTime)
-    {
-        if (times <= 0)
-        {
-            AniEndFinish();
-            return;
-        }
-
-        AniEndRepeatAc();
-        _repeat = new RepeatArgs(onceTime, times - 1, action, actTime);
-        DicCoroutine.Set("AniEndRepeat_Once", ToolMgr.DelayCallBack(_repeatOnce ??= RepeatOnce, actTime));
-        DicCoroutine.Set("AniEndRepeat_Re", ToolMgr.DelayCallBack(_repeatRe ??= RepeatRe, onceTime));
-    }
+    public virtual void AniEndRepeat(float onceTime, int times, Action? action, float actTime) => Strike(RentRun(onceTime, times, action, actTime, withAction: true));
 
     /// <summary>One strike.</summary>
     public virtual void AniEndRepeatAc()
@@ -256,7 +248,7 @@ public class OtherCtrl : ItemCtrl
     {
     }
 
-    /// <summary>Back to not built, so the object shows a fresh model when it is built again.</summary>
+    /// <summary>Back to not built, so the object shows a fresh model when it is built again; nothing it started keeps running.</summary>
     public override void Recycle()
     {
         UsefulData = 0;
@@ -270,14 +262,203 @@ public class OtherCtrl : ItemCtrl
         }
 
         DicCoroutine.StopAll();
+        StopPushed();
+        StopRuns();
+        StopBursts();
     }
 
-    private void RepeatStart() => AniEndRepeat(_repeat.OnceTime, _repeat.Times);
+    /// <summary>Stores a delay in the registry under <paramref name="name"/>, keeping hold of a running one of that name.</summary>
+    protected void SetTask(string name, TaskHandle handle)
+    {
+        if (DicCoroutine.DicCorotine.TryGetValue(name, out var old) && old.IsRunning && old != handle)
+        {
+            _pushedTasks.RemoveAll(static h => !h.IsRunning);
+            _pushedTasks.Add(old);
+        }
 
-    private void RepeatOnce() => _repeat.Action?.Invoke();
+        DicCoroutine.Set(name, handle);
+    }
 
-    private void RepeatRe() => AniEndRepeat(_repeat.OnceTime, _repeat.Times, _repeat.Action, _repeat.ActTime);
+    /// <summary>Starts a delayed call stored under <paramref name="name"/>.</summary>
+    protected TaskHandle Delay(string name, Action action, float seconds)
+    {
+        var handle = ToolMgr.DelayCallBack(action, seconds);
+        SetTask(name, handle);
+        return handle;
+    }
 
-    /// <summary>What the next strike of a running repeat needs.</summary>
-    private readonly record struct RepeatArgs(float OnceTime, int Times, Action? Action, float ActTime);
+    /// <summary>Stores a tween and its kill action under <paramref name="name"/>, keeping hold of a running one of that name.</summary>
+    protected void SetTween(string name, TweenHandle tween, Action? killAction)
+    {
+        if (DicCoroutine.DicTween.TryGetValue(name, out var old) && old.tween.IsActive && old.tween != tween)
+        {
+            _pushedTweens.RemoveAll(static k => !k.tween.IsActive);
+            _pushedTweens.Add(old);
+        }
+
+        DicCoroutine.Set(name, tween, killAction);
+    }
+
+    /// <summary>The child at <paramref name="path"/> of the model, with a warning when the model lacks it.</summary>
+    protected Node? FindPart(string path)
+    {
+        if (transObj is null)
+        {
+            return null;
+        }
+
+        var part = transObj.Find(path);
+        if (part is null)
+        {
+            Log.Warning(GetType().Name + " " + objMsgSum.BlockBh.ToString(CultureInfo.InvariantCulture) + "_" + objMsgSum.BlockNum.ToString(CultureInfo.InvariantCulture)
+                + ": model " + transObj.Name + " has no " + path);
+        }
+
+        return part;
+    }
+
+    /// <summary><paramref name="prefix"/> + <paramref name="k"/>, from <paramref name="cache"/> when it holds that many.</summary>
+    protected static string IndexedName(string[] cache, string prefix, int k) =>
+        k >= 0 && k < cache.Length ? cache[k] : prefix + k.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Names <paramref name="prefix"/> + 0 … <paramref name="count"/> − 1, made once so per-piece tasks build no strings.</summary>
+    protected static string[] IndexedNames(string prefix, int count)
+    {
+        var names = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            names[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return names;
+    }
+
+    private void StopPushed()
+    {
+        for (int i = 0; i < _pushedTasks.Count; i++)
+        {
+            CoDelegator.StopCoroutine(_pushedTasks[i]);
+        }
+
+        _pushedTasks.Clear();
+
+        // Copied out first: a kill action may store new entries.
+        var tweens = _pushedTweens.ToArray();
+        _pushedTweens.Clear();
+        foreach (var killAc in tweens)
+        {
+            if (killAc.tween.IsActive)
+            {
+                GameContext.Host.Tweens.Kill(killAc.tween, complete: false);
+                killAc.action?.Invoke();
+            }
+        }
+    }
+
+    private RepeatRun RentRun(float onceTime, int times, Action? action, float actTime, bool withAction)
+    {
+        var run = _freeRuns.Count > 0 ? _freeRuns.Pop() : new RepeatRun(this);
+        run.OnceTime = onceTime;
+        run.Times = times;
+        run.Action = action;
+        run.ActTime = actTime;
+        run.WithAction = withAction;
+        run.Slot = RepeatSlot;
+        run.Finished = false;
+        run.ActHandle = TaskHandle.None;
+        _runs.Add(run);
+        return run;
+    }
+
+    private void ReleaseRun(RepeatRun run)
+    {
+        if (_runs.Remove(run))
+        {
+            run.Action = null;
+            _freeRuns.Push(run);
+        }
+    }
+
+    private void Strike(RepeatRun run)
+    {
+        if (run.Times <= 0)
+        {
+            // The last strike's action may still be due; the run is freed once it has run.
+            int slot = run.Slot;
+            run.Finished = true;
+            if (!run.ActHandle.IsRunning)
+            {
+                ReleaseRun(run);
+            }
+
+            RepeatSlot = slot;
+            AniEndFinish();
+            return;
+        }
+
+        RepeatSlot = run.Slot;
+        AniEndRepeatAc();
+        run.Times--;
+        if (run.WithAction)
+        {
+            run.ActHandle = Delay("AniEndRepeat_Once", run.Act, run.ActTime);
+            Delay("AniEndRepeat_Re", run.Next, run.OnceTime);
+        }
+        else
+        {
+            Delay("AniEndRepeat_Start", run.Next, run.OnceTime);
+        }
+    }
+
+    private void RunAct(RepeatRun run)
+    {
+        var action = run.Action;
+        run.ActHandle = TaskHandle.None;
+        if (run.Finished)
+        {
+            ReleaseRun(run);
+        }
+
+        action?.Invoke();
+    }
+
+    private void StopRuns()
+    {
+        for (int i = _runs.Count - 1; i >= 0; i--)
+        {
+            var run = _runs[i];
+            CoDelegator.StopCoroutine(run.ActHandle);
+            ReleaseRun(run);
+        }
+    }
+
+    /// <summary>One call of <see cref="AniEndRepeat(float, int)"/> in progress, with its own delegates so it allocates once.</summary>
+    private sealed class RepeatRun
+    {
+        public RepeatRun(OtherCtrl owner)
+        {
+            Next = () => owner.Strike(this);
+            Act = () => owner.RunAct(this);
+        }
+
+        public Action Next { get; }
+
+        public Action Act { get; }
+
+        public float OnceTime { get; set; }
+
+        public int Times { get; set; }
+
+        public Action? Action { get; set; }
+
+        public float ActTime { get; set; }
+
+        public bool WithAction { get; set; }
+
+        public int Slot { get; set; }
+
+        public bool Finished { get; set; }
+
+        public TaskHandle ActHandle { get; set; }
+    }
 }
