@@ -21,10 +21,14 @@ public sealed class EngineHost : IDisposable
     [ThreadStatic]
     private static EngineHost? _current;
 
-    private static readonly ConcurrentDictionary<Type, bool> NeedsFrames = new();
+    private static readonly ConcurrentDictionary<Type, FrameHooks> FrameHooksOf = new();
 
-    private readonly List<Component> _behaviours = new();
+    // Components wait in _pendingStart until first active, then join the lists of the hooks they have.
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _joining = new();
+    private bool _destroyedSinceMerge;
     private readonly List<Action> _endOfFrame = new();
     private Action[] _endOfFrameSnapshot = Array.Empty<Action>();
     private bool _endOfFrameChanged;
@@ -57,7 +61,7 @@ public sealed class EngineHost : IDisposable
     public int ScreenHeight { get; set; } = 960;
 
     /// <summary>Components taking part in frames (those with a Start, Update or FixedUpdate).</summary>
-    public int BehaviourCount => _behaviours.Count + _joining.Count;
+    public int BehaviourCount => _pendingStart.Count + _joining.Count + _updaters.Count + CountFixedOnly();
 
     /// <summary>Registers an action run at the end of every frame, in registration order.</summary>
     public void AddEndOfFrame(Action action)
@@ -86,31 +90,15 @@ public sealed class EngineHost : IDisposable
         _inFrame = true;
         try
         {
-            int count = _behaviours.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var c = _behaviours[i];
-                if (!c.Started && !c.Destroyed && c.IsActiveAndEnabled)
-                {
-                    c.Started = true;
-                    try
-                    {
-                        c.Start();
-                    }
-                    catch (Exception ex)
-                    {
-                        ReportFailure(c, "Start", ex);
-                    }
-                }
-            }
-
+            StartPending();
             Tasks.Step(Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Tweens.Step(Clock.DeltaTime, Clock.UnscaledDeltaTime);
 
+            int count = _updaters.Count;
             for (int i = 0; i < count; i++)
             {
-                var c = _behaviours[i];
-                if (c.Started && !c.Destroyed && c.IsActiveAndEnabled)
+                var c = _updaters[i];
+                if (!c.Destroyed && c.IsActiveAndEnabled)
                 {
                     try
                     {
@@ -125,10 +113,11 @@ public sealed class EngineHost : IDisposable
 
             while (Clock.TryConsumeFixedStep())
             {
-                for (int i = 0; i < count; i++)
+                int fixedCount = _fixedUpdaters.Count;
+                for (int i = 0; i < fixedCount; i++)
                 {
-                    var c = _behaviours[i];
-                    if (c.Started && !c.Destroyed && c.IsActiveAndEnabled)
+                    var c = _fixedUpdaters[i];
+                    if (!c.Destroyed && c.IsActiveAndEnabled)
                     {
                         try
                         {
@@ -166,20 +155,79 @@ public sealed class EngineHost : IDisposable
 
     internal void Register(Component component)
     {
-        var type = component.GetType();
-        if (!NeedsFrames.GetOrAdd(type, HasFrameHooks))
+        var hooks = FrameHooksOf.GetOrAdd(component.GetType(), FindFrameHooks);
+        if (hooks == FrameHooks.None)
         {
             return;
         }
 
+        component.Hooks = hooks;
         if (_inFrame)
         {
             _joining.Add(component);
         }
         else
         {
-            _behaviours.Add(component);
+            _pendingStart.Add(component);
         }
+    }
+
+    /// <summary>A component ended; the lists drop it at the end of the frame.</summary>
+    internal void NoteDestroyed() => _destroyedSinceMerge = true;
+
+    /// <summary>
+    /// Starts the components that joined and are now active, and hands them to the per-frame lists.
+    /// Components still inactive (idle pooled copies) wait here until they are first shown.
+    /// </summary>
+    private void StartPending()
+    {
+        int count = _pendingStart.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Destroyed)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                _pendingStart[write++] = c;
+                continue;
+            }
+
+            c.Started = true;
+            if ((c.Hooks & FrameHooks.Update) != 0)
+            {
+                _updaters.Add(c);
+            }
+
+            if ((c.Hooks & FrameHooks.FixedUpdate) != 0)
+            {
+                _fixedUpdaters.Add(c);
+            }
+
+            if ((c.Hooks & FrameHooks.Start) != 0)
+            {
+                try
+                {
+                    c.Start();
+                }
+                catch (Exception ex)
+                {
+                    ReportFailure(c, "Start", ex);
+                }
+            }
+        }
+
+        // Starts may have let new components join; they were queued apart and are merged at the end.
+        _pendingStart.RemoveRange(write, count - write);
     }
 
     public void Dispose()
@@ -229,22 +277,46 @@ public sealed class EngineHost : IDisposable
 
     private void MergeBehaviours()
     {
-        int write = 0;
-        for (int read = 0; read < _behaviours.Count; read++)
+        // Compacting rewrites the lists, so it happens only in frames in which something ended.
+        if (_destroyedSinceMerge)
         {
-            var c = _behaviours[read];
+            _destroyedSinceMerge = false;
+            DropDestroyed(_updaters);
+            DropDestroyed(_fixedUpdaters);
+            DropDestroyed(_pendingStart);
+        }
+
+        if (_joining.Count > 0)
+        {
+            _pendingStart.AddRange(_joining);
+            _joining.Clear();
+        }
+    }
+
+    private int CountFixedOnly()
+    {
+        int n = 0;
+        foreach (var c in _fixedUpdaters)
+        {
+            n += (c.Hooks & FrameHooks.Update) == 0 ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    private static void DropDestroyed(List<Component> list)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            var c = list[read];
             if (!c.Destroyed)
             {
-                _behaviours[write++] = c;
+                list[write++] = c;
             }
         }
 
-        _behaviours.RemoveRange(write, _behaviours.Count - write);
-        if (_joining.Count > 0)
-        {
-            _behaviours.AddRange(_joining);
-            _joining.Clear();
-        }
+        list.RemoveRange(write, list.Count - write);
     }
 
     private static T? FindIn<T>(Node node) where T : class
@@ -272,18 +344,31 @@ public sealed class EngineHost : IDisposable
         return null;
     }
 
-    private static bool HasFrameHooks(Type type)
+    private static FrameHooks FindFrameHooks(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        foreach (var name in new[] { "Start", "Update", "FixedUpdate" })
+        var hooks = FrameHooks.None;
+        if (Overrides(type, "Start", flags))
         {
-            var method = type.GetMethod(name, flags, Type.EmptyTypes);
-            if (method is not null && method.DeclaringType != typeof(Component))
-            {
-                return true;
-            }
+            hooks |= FrameHooks.Start;
         }
 
-        return false;
+        if (Overrides(type, "Update", flags))
+        {
+            hooks |= FrameHooks.Update;
+        }
+
+        if (Overrides(type, "FixedUpdate", flags))
+        {
+            hooks |= FrameHooks.FixedUpdate;
+        }
+
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string name, BindingFlags flags)
+    {
+        var method = type.GetMethod(name, flags, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Component);
     }
 }

@@ -37,6 +37,8 @@ public sealed class Animator : Component
     private long _sequence;
     private int _state = -1;
     private float _time;
+    private int _posedState = -1;
+    private float _posedTime = float.NaN;
 
     /// <summary>The definition played. Setting another one puts the posed nodes back at rest and starts over in its default state.</summary>
     public AnimatorController? Controller
@@ -59,6 +61,7 @@ public sealed class Animator : Component
             _pendingOrder = null;
             _state = -1;
             _time = 0f;
+            _posedState = -1;
             if (_awake)
             {
                 EnsureReady();
@@ -221,6 +224,7 @@ public sealed class Animator : Component
         _sequence = 0;
         _state = -1;
         _time = 0f;
+        _posedState = -1;
 
         // The original may be mid-pose: its recorded rest pose is the true one of the copied nodes too.
         _restInherited = source._restPosition is not null;
@@ -252,6 +256,7 @@ public sealed class Animator : Component
 
     private void Bind()
     {
+        _posedState = -1;
         var controller = _controller!;
         controller.Seal();
         var paths = controller.BoundPaths;
@@ -398,6 +403,16 @@ public sealed class Animator : Component
         }
 
         var state = _controller!.GetState(_state);
+
+        // Clips are pure functions of time: a state already posed at this time (a finished clip, or a
+        // state without one) would set the very same transforms again.
+        if (_state == _posedState && (state.Clip is null || _time == _posedTime))
+        {
+            return;
+        }
+
+        _posedState = _state;
+        _posedTime = _time;
         var targets = state.Targets;
         RestoreTargets(targets);
         if (state.Clip is null)
@@ -415,6 +430,7 @@ public sealed class Animator : Component
 
     private void RestoreState(int state)
     {
+        _posedState = -1;
         if (state >= 0 && _controller is not null && _bound is not null)
         {
             RestoreTargets(_controller.GetState(state).Targets);

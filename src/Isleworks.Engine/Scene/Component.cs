@@ -29,6 +29,8 @@ public abstract class Component
 
     internal bool Destroyed { get; set; }
 
+    internal FrameHooks Hooks { get; set; }
+
     public string Name => Node.Name;
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
@@ -67,6 +69,7 @@ public abstract class Component
         copy.Awoken = false;
         copy.Started = false;
         copy.Destroyed = false;
+        copy.Hooks = FrameHooks.None;
         copy.OnCopied(this);
         return copy;
     }

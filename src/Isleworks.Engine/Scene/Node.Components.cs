@@ -206,6 +206,7 @@ public sealed partial class Node
         }
 
         component.Destroyed = true;
+        EngineHost.Current?.NoteDestroyed();
         if (component.Awoken)
         {
             component.OnDestroy();
