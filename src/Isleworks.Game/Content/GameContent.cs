@@ -12,5 +12,6 @@ public static class GameContent
         SceneTemplates.Register(resources.Templates);
         IslandContent.Register(resources.Templates);
         PathTemplates.Register(resources.Templates);
+        WorkerTemplates.Register(resources.Templates);
     }
 }
