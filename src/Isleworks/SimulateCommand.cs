@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Isleworks.Engine.Logging;
+using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
+using Isleworks.Game.Workers;
 using Isleworks.Game.World;
 
 namespace Isleworks;
@@ -14,6 +16,9 @@ namespace Isleworks;
 public static class SimulateCommand
 {
     private const double SteadyAfterSeconds = 5.0;
+
+    /// <summary>Game seconds between the samples of pool and memory size in the report.</summary>
+    private const double SampleEverySeconds = 600.0;
 
     public static int Run(CommandLine line)
     {
@@ -35,6 +40,8 @@ public static class SimulateCommand
         _ = GC.GetAllocatedBytesForCurrentThread();
         _ = Stopwatch.GetTimestamp();
 
+        var samples = new List<Dictionary<string, object?>>();
+        double nextSample = SampleEverySeconds;
         for (int i = 0; i < frames; i++)
         {
             bool started = session.Launch.IsStartGame;
@@ -52,6 +59,12 @@ public static class SimulateCommand
                 playFrames++;
                 playAllocated += allocAfter - allocBefore;
                 allocatingFrames += allocAfter > allocBefore ? 1 : 0;
+            }
+
+            if (host.Clock.Time >= nextSample)
+            {
+                nextSample += SampleEverySeconds;
+                samples.Add(Sample(host.Clock.Time));
             }
 
             if (!started && session.Launch.IsStartGame)
@@ -74,7 +87,12 @@ public static class SimulateCommand
             ["comoney"] = currency.CoMoney,
             ["world"] = currency.World,
             ["islands"] = IslandReport.Collect(),
+            ["deliveries"] = PeopleMgr.HasInstance ? PeopleMgr.Instance.Deliveries : 0,
+            ["stones"] = PeopleMgr.HasInstance ? PeopleMgr.Instance.StonesLanded : 0,
+            ["workers_active"] = PeopleMgr.HasInstance ? PeopleMgr.Instance.WorkersActive : 0,
+            ["autoplay_presses"] = session.Autoplay?.Presses,
             ["seconds_profit"] = BlockMgr.HasInstance ? BlockMgr.Instance.SecondsProfit : 0,
+            ["samples"] = samples,
             ["errors"] = Log.ErrorCount - errorsBefore,
             ["warnings"] = Log.WarningCount - warningsBefore,
             ["perf"] = new Dictionary<string, object?>
@@ -95,4 +113,15 @@ public static class SimulateCommand
         Console.Out.WriteLine(JsonSerializer.Serialize(report));
         return 0;
     }
+
+    /// <summary>Sizes that must stop growing in a long run: copies made by the pool, idle copies, live memory.</summary>
+    private static Dictionary<string, object?> Sample(double gameSeconds) => new()
+    {
+        ["t"] = Math.Round(gameSeconds),
+        ["pool_created"] = ObjectPool.HasInstance ? ObjectPool.Instance.CreatedCount : 0,
+        ["pool_idle"] = ObjectPool.HasInstance ? ObjectPool.Instance.TotalIdle : 0,
+        ["tweens"] = Game.Core.GameContext.IsReady ? Game.Core.GameContext.Host.Tweens.Count : 0,
+        ["tasks"] = Game.Core.GameContext.IsReady ? Game.Core.GameContext.Host.Tasks.Count : 0,
+        ["managed_bytes"] = GC.GetTotalMemory(forceFullCollection: true),
+    };
 }

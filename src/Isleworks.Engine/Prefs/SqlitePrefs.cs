@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Isleworks.Engine.Logging;
 using Microsoft.Data.Sqlite;
@@ -50,8 +49,6 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
     /// <summary>Where an unreadable file was moved, when opening found one.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    /// <summary>Microseconds the last commits took, newest last (kept for the performance report).</summary>
-    public List<double> CommitMicros { get; } = new();
 
     /// <summary>Opens (creating when missing) the save file at <paramref name="path"/>.</summary>
     public static SqlitePrefs Open(string path)
@@ -83,7 +80,6 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
             return;
         }
 
-        long start = Stopwatch.GetTimestamp();
         _commitBuffer.Clear();
         _commitBuffer.AddRange(DirtyKeys);
         using (var transaction = _connection.BeginTransaction())
@@ -112,11 +108,6 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
         }
 
         ClearDirty();
-        double micros = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0;
-        if (CommitMicros.Count < 100_000)
-        {
-            CommitMicros.Add(micros);
-        }
     }
 
     public void Dispose()

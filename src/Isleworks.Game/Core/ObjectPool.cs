@@ -20,6 +20,9 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     /// <summary>Idle copies filed under a pool name (for tests and the soak report).</summary>
     public int IdleCount(string poolName) => poolDic.TryGetValue(poolName, out var q) ? q.Count : 0;
 
+    /// <summary>Copies made from templates so far; it stops growing once every pool has filled up.</summary>
+    public int CreatedCount { get; private set; }
+
     /// <summary>Total idle copies over every pool name.</summary>
     public int TotalIdle
     {
@@ -81,6 +84,7 @@ public sealed class ObjectPool : Singleton<ObjectPool>
             }
 
             copy = Node.Instantiate(template, parentTrans);
+            CreatedCount++;
         }
 
         copy.Name = poolName;
