@@ -27,6 +27,9 @@ public sealed record CommandLine
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Multisampled edges; software renderers (a virtual display) draw much faster without.</summary>
+    public bool Msaa { get; init; } = true;
+
     /// <summary>A prepared state to start from ("full"), or null for the save as it is.</summary>
     public string? Preset { get; init; }
 
@@ -59,6 +62,7 @@ public sealed record CommandLine
                         the cheapest building action it can afford.
           --preset full before play, buy every island, level each to 25 and build every
                         floor and object, through the game's own operations.
+          --msaa on|off smooth edges (default on); off draws faster on software renderers.
         """;
 
     /// <summary>Parses <paramref name="args"/>; an unusable argument gives an error text instead.</summary>
@@ -122,6 +126,11 @@ public sealed record CommandLine
                 case "--data":
                     line = line with { Data = value };
                     break;
+                case "--msaa" when value is "on" or "off":
+                    line = line with { Msaa = value == "on" };
+                    break;
+                case "--msaa":
+                    return (null, "option --msaa takes on or off, not '" + value + "'");
                 case "--preset" when value == FullPreset.Name:
                     line = line with { Preset = value };
                     break;

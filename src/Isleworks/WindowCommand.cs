@@ -21,7 +21,7 @@ public static class WindowCommand
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new GameWindowOptions());
+            window = GameWindow.Open(new GameWindowOptions { Msaa = line.Msaa });
         }
         catch (InvalidOperationException ex)
         {
@@ -52,7 +52,7 @@ public static class WindowCommand
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new GameWindowOptions { VSync = false, Msaa = true });
+            window = GameWindow.Open(new GameWindowOptions { VSync = false, Msaa = line.Msaa });
         }
         catch (InvalidOperationException ex)
         {
