@@ -43,11 +43,48 @@ public sealed class FlyMoneyCtrl
     /// <summary>True while a label is rising.</summary>
     public bool IsFlying => ObjGo is not null;
 
+    private const int LabelCacheSize = 256;
+
+    private static readonly Dictionary<double, string> PlainTexts = new();
+    private static readonly Dictionary<double, string> DoubledTexts = new();
+    private static bool _cacheTracked;
+
     /// <summary>The text every label shows for <paramref name="nowMoney"/>: "+ " and the abbreviated amount, "×2" while income is doubled.</summary>
     public static string LabelText(double nowMoney)
     {
+        // A crew delivers the same few amounts again and again: their texts are made once.
+        bool doubled = CurrencyMgr.Instance.DoubleGold == 2;
+        var cache = doubled ? DoubledTexts : PlainTexts;
+        if (cache.TryGetValue(nowMoney, out var cached))
+        {
+            return cached;
+        }
+
         string text = "+ " + AcNumMgr.ACNum(nowMoney, AcNumCdt.Auto, 3);
-        return CurrencyMgr.Instance.DoubleGold == 2 ? text + DoubleMark : text;
+        if (doubled)
+        {
+            text += DoubleMark;
+        }
+
+        if (cache.Count >= LabelCacheSize)
+        {
+            cache.Clear();
+        }
+
+        if (!_cacheTracked)
+        {
+            // The texts depend on the units table, which a new game may load differently.
+            _cacheTracked = true;
+            SingletonRegistry.Track(() =>
+            {
+                PlainTexts.Clear();
+                DoubledTexts.Clear();
+                _cacheTracked = false;
+            });
+        }
+
+        cache[nowMoney] = text;
+        return text;
     }
 
     /// <summary>Shows <paramref name="nowMoney"/> at <paramref name="startPos"/> (world) and lets it rise <paramref name="flyH"/> over <paramref name="needTime"/> seconds.</summary>
