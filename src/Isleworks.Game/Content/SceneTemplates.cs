@@ -12,7 +12,7 @@ namespace Isleworks.Game.Content;
 public static class SceneTemplates
 {
     /// <summary>Where the camera first hovers: above and behind island 0, pitched down 50°.</summary>
-    public static readonly Vector3 CameraStart = new(0f, 115f, -96f);
+    public static readonly Vector3 CameraStart = new(0f, 98f, -82f);
 
     public const float CameraPitch = 50f;
 
