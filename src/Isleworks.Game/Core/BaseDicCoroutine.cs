@@ -16,7 +16,17 @@ public sealed class BaseDicCoroutine
 
     public void Set(string Name, TaskHandle handle) => DicCorotine[Name] = handle;
 
-    public void Set(string Name, TweenHandle tw, Action? action) => DicTween[Name] = new TweenKillAc(tw, action);
+    public void Set(string Name, TweenHandle tw, Action? action)
+    {
+        // The record of a finished tween is reused, so a steady stream of named tweens allocates nothing.
+        if (DicTween.TryGetValue(Name, out var old) && !old.tween.IsActive)
+        {
+            old.Reset(tw, action);
+            return;
+        }
+
+        DicTween[Name] = new TweenKillAc(tw, action);
+    }
 
     /// <summary>Stops every stored task; kills every stored tween still playing and runs its action. Entries stay.</summary>
     public void StopAll()

@@ -11,7 +11,14 @@ public sealed class TweenKillAc
         this.action = action;
     }
 
-    public TweenHandle tween { get; }
+    public TweenHandle tween { get; private set; }
 
-    public Action? action { get; }
+    public Action? action { get; private set; }
+
+    /// <summary>Reuses this record for a new run (only once its old tween has ended).</summary>
+    internal void Reset(TweenHandle newTween, Action? newAction)
+    {
+        tween = newTween;
+        action = newAction;
+    }
 }

@@ -7,6 +7,8 @@ namespace Isleworks.Game.Fx;
 public sealed class BaseRollNum
 {
     private TweenHandle tw;
+    private Action? _storedUpdate;
+    private Action<double>? _storedStep;
 
     public BaseRollNum(double num, float speed)
     {
@@ -45,11 +47,13 @@ public sealed class BaseRollNum
 
         // A new stored roll replaces the running one; two rolls would fight over Num.
         GameContext.Host.Tweens.Kill(tw, complete: false);
-        tw = GameContext.Host.Tweens.Value(Num, endNum, speed, v =>
+        _storedUpdate = updateAction;
+        _storedStep ??= v =>
         {
             Num = v;
-            updateAction?.Invoke();
-        }).OnComplete(completeAction);
+            _storedUpdate?.Invoke();
+        };
+        tw = GameContext.Host.Tweens.Value(Num, endNum, speed, _storedStep).OnComplete(completeAction);
         return true;
     }
 

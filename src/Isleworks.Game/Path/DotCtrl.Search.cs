@@ -29,6 +29,7 @@ public sealed partial class DotCtrl
     private List<int> _next = new();
     private List<int> _route = new();
     private float[,] _scratch = new float[0, 0];
+    private Dictionary<(int, int), float[,]> _scratchBySize = new();
     private Stack<PathWalk> _walks = new();
 
     /// <summary>
@@ -299,9 +300,18 @@ public sealed partial class DotCtrl
 
     private float[,] CopyMatrix(float[,] matrix)
     {
-        if (_scratch.GetLength(0) != matrix.GetLength(0) || _scratch.GetLength(1) != matrix.GetLength(1))
+        // Islands have different dot counts and workers of all islands search in turn: one buffer per size.
+        int rows = matrix.GetLength(0);
+        int columns = matrix.GetLength(1);
+        if (_scratch.GetLength(0) != rows || _scratch.GetLength(1) != columns)
         {
-            _scratch = new float[matrix.GetLength(0), matrix.GetLength(1)];
+            if (!_scratchBySize.TryGetValue((rows, columns), out var buffer))
+            {
+                buffer = new float[rows, columns];
+                _scratchBySize[(rows, columns)] = buffer;
+            }
+
+            _scratch = buffer;
         }
 
         Array.Copy(matrix, _scratch, matrix.Length);
@@ -363,6 +373,7 @@ public sealed partial class DotCtrl
         _next = new List<int>();
         _route = new List<int>();
         _scratch = new float[0, 0];
+        _scratchBySize = new Dictionary<(int, int), float[,]>();
         _walks = new Stack<PathWalk>();
     }
 }

@@ -385,24 +385,40 @@ public sealed partial class DotCtrl : Component
             }
         }
 
-        var matrices = new List<float[,]>(highest + 1);
+        // Nodes regrow and zones come and go all the time: matrices of an unchanged size are refilled in place.
+        var matrices = BlockG;
+        if (matrices.Count > highest + 1)
+        {
+            matrices.RemoveRange(highest + 1, matrices.Count - (highest + 1));
+        }
+
         for (int k = 0; k <= highest; k++)
         {
+            float[,]? previous = k < matrices.Count ? matrices[k] : null;
+            float[,] matrix;
             if (!BlockLineCtrls.TryGetValue(k, out var island))
             {
                 // Islands are built in order, so a hole is a caller's fault; the islands above it still get their lines.
                 Log.Error("DotCtrl.RefreshLine: island " + k.ToString(CultureInfo.InvariantCulture) + " has no dots; its matrix is left empty");
                 n = 0;
-                matrices.Add(new float[0, 0]);
-                continue;
+                matrix = EmptyMatrix;
+            }
+            else
+            {
+                int m = island.Count;
+                n = m;
+                matrix = BuildMatrix(k, island, m, previous);
             }
 
-            int m = island.Count;
-            n = m;
-            matrices.Add(BuildMatrix(k, island, m));
+            if (k < matrices.Count)
+            {
+                matrices[k] = matrix;
+            }
+            else
+            {
+                matrices.Add(matrix);
+            }
         }
-
-        BlockG = matrices;
     }
 
     /// <summary>The island's dots in order of addition, or null when it has none.</summary>
@@ -421,9 +437,21 @@ public sealed partial class DotCtrl : Component
         ResetSearchState();
     }
 
-    private static float[,] BuildMatrix(int islandNumber, List<LineCtrl> island, int m)
+    private static readonly float[,] EmptyMatrix = new float[0, 0];
+
+    private static float[,] BuildMatrix(int islandNumber, List<LineCtrl> island, int m, float[,]? reuse)
     {
-        var g = new float[m, m];
+        float[,] g;
+        if (reuse is not null && reuse.GetLength(0) == m && reuse.GetLength(1) == m && m > 0)
+        {
+            g = reuse;
+            Array.Clear(g);
+        }
+        else
+        {
+            g = new float[m, m];
+        }
+
         bool reported = false;
         for (int a = 0; a < m; a++)
         {
