@@ -458,4 +458,19 @@ public abstract partial class People
     private void SetGoBack() => workerCdt = WorkerCdt.GoBack;
 
     private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the children of <paramref name="parent"/>, in order.</summary>
+    protected static void CollectChildren(Node? parent, List<Node> into)
+    {
+        into.Clear();
+        if (parent is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            into.Add(parent.GetChild(i));
+        }
+    }
 }

@@ -45,15 +45,7 @@ public sealed class Worker_CrystalCtrl : People
 
         transWeaponHand = container.Find(HandToolPath);
         transWeaponBag = container.Find(BackToolPath);
-        transBag.Clear();
-        var bag = container.Find(BagPath);
-        if (bag is not null)
-        {
-            for (int i = 0; i < bag.ChildCount; i++)
-            {
-                transBag.Add(bag.GetChild(i));
-            }
-        }
+        CollectChildren(container.Find(BagPath), transBag);
 
         SetBag(-1);
         ShowWeaponHand(false);

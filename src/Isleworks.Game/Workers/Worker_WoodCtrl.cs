@@ -55,15 +55,7 @@ public sealed class Worker_WoodCtrl : People
 
         transWeaponHand = container.Find(HandToolPath);
         transWeaponBag = container.Find(BackToolPath);
-        transBagObj.Clear();
-        var bag = container.Find(BagPath);
-        if (bag is not null)
-        {
-            for (int i = 0; i < bag.ChildCount; i++)
-            {
-                transBagObj.Add(bag.GetChild(i));
-            }
-        }
+        CollectChildren(container.Find(BagPath), transBagObj);
 
         while (_unloads.Count < transBagObj.Count)
         {
