@@ -52,8 +52,8 @@ public sealed record CommandLine
               Show this text.
 
         Options:
-          --save FILE   the save file (SQLite). Playing defaults to DIR/save.db; simulate and
-                        screenshot use a fresh temporary save unless FILE is given.
+          --save FILE   the save file (SQLite). Defaults to DIR/save.db; simulate and
+                        screenshot use a fresh temporary save unless FILE or --data is given.
           --data DIR    where the save, the log (isleworks.log) and the analytics file
                         (analytics.jsonl) go. Default: $XDG_DATA_HOME/isleworks, else the
                         platform's local application data folder.

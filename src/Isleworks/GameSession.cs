@@ -46,7 +46,7 @@ public sealed class GameSession : IDisposable
         {
             savePath = Path.GetFullPath(line.Save);
         }
-        else if (temporarySaveByDefault)
+        else if (temporarySaveByDefault && line.Data is null)
         {
             _temporarySave = Path.Combine(Path.GetTempPath(), "isleworks-" + Guid.NewGuid().ToString("N") + ".db");
             savePath = _temporarySave;

@@ -30,7 +30,8 @@ public class SimulateCommandTests
             Assert.True(perf.TryGetProperty(field, out _), field);
         }
 
-        // --data holds the log and the analytics file of the run.
+        // --data holds the save, the log and the analytics file of the run.
+        Assert.True(File.Exists(System.IO.Path.Combine(data.Path, "save.db")));
         Assert.Contains("Game started", File.ReadAllText(System.IO.Path.Combine(data.Path, "isleworks.log")));
         Assert.Contains("session_start", File.ReadAllText(System.IO.Path.Combine(data.Path, "analytics.jsonl")));
     }
