@@ -32,49 +32,13 @@ public sealed class PeopleMgr : Singleton<PeopleMgr>
     public IReadOnlyList<BlockPeople> BlockPeoples => blockPeoples;
 
     /// <summary>Workers that have arrived home with a delivery, over all islands.</summary>
-    public long Deliveries
-    {
-        get
-        {
-            long n = 0;
-            for (int i = 0; i < blockPeoples.Count; i++)
-            {
-                n += blockPeoples[i].Deliveries;
-            }
-
-            return n;
-        }
-    }
+    public long Deliveries => Sum(static crew => crew.Deliveries);
 
     /// <summary>Rocks landed on build sites, over all islands.</summary>
-    public long StonesLanded
-    {
-        get
-        {
-            long n = 0;
-            for (int i = 0; i < blockPeoples.Count; i++)
-            {
-                n += blockPeoples[i].StonesLanded;
-            }
-
-            return n;
-        }
-    }
+    public long StonesLanded => Sum(static crew => crew.StonesLanded);
 
     /// <summary>Workers shown in the active crews, over all islands.</summary>
-    public int WorkersActive
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < blockPeoples.Count; i++)
-            {
-                n += blockPeoples[i].ActiveCount;
-            }
-
-            return n;
-        }
-    }
+    public int WorkersActive => (int)Sum(static crew => crew.ActiveCount);
 
     /// <summary>Creates twelve workers of the island's trade for every island, then one crew per island.</summary>
     public void Init()
@@ -212,5 +176,16 @@ public sealed class PeopleMgr : Singleton<PeopleMgr>
         }
 
         crew.SetPeopleNum(Num);
+    }
+
+    private long Sum(Func<BlockPeople, long> count)
+    {
+        long n = 0;
+        for (int i = 0; i < blockPeoples.Count; i++)
+        {
+            n += count(blockPeoples[i]);
+        }
+
+        return n;
     }
 }
