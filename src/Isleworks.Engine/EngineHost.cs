@@ -29,6 +29,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _joining = new();
     private bool _destroyedSinceMerge;
+    private int _liveBehaviours;
     private readonly List<Action> _endOfFrame = new();
     private Action[] _endOfFrameSnapshot = Array.Empty<Action>();
     private bool _endOfFrameChanged;
@@ -55,13 +56,23 @@ public sealed class EngineHost : IDisposable
 
     public GameRandom Random { get; }
 
+    /// <summary>
+    /// True when nothing draws this host's frames (a headless run). Work that only shapes the picture is
+    /// then left out: animators keep their states, clocks and triggers but do not pose the nodes.
+    /// </summary>
+    public bool Headless { get; set; }
+
     /// <summary>Screen size in pixels as the backend reports it (headless: the default window).</summary>
     public int ScreenWidth { get; set; } = 540;
 
     public int ScreenHeight { get; set; } = 960;
 
     /// <summary>Components taking part in frames (those with a Start, Update or FixedUpdate).</summary>
-    public int BehaviourCount => _pendingStart.Count + _joining.Count + _updaters.Count + CountFixedOnly();
+    public int BehaviourCount => _liveBehaviours;
+
+    /// <summary>Components whose Update ran in the last frame (the idle ones are left out of the frame).</summary>
+    public int UpdatingCount => _updaters.Count;
+
 
     /// <summary>Registers an action run at the end of every frame, in registration order.</summary>
     public void AddEndOfFrame(Action action)
@@ -93,42 +104,10 @@ public sealed class EngineHost : IDisposable
             StartPending();
             Tasks.Step(Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Tweens.Step(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-
-            int count = _updaters.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var c = _updaters[i];
-                if (!c.Destroyed && c.IsActiveAndEnabled)
-                {
-                    try
-                    {
-                        c.Update();
-                    }
-                    catch (Exception ex)
-                    {
-                        ReportFailure(c, "Update", ex);
-                    }
-                }
-            }
-
+            RunUpdates();
             while (Clock.TryConsumeFixedStep())
             {
-                int fixedCount = _fixedUpdaters.Count;
-                for (int i = 0; i < fixedCount; i++)
-                {
-                    var c = _fixedUpdaters[i];
-                    if (!c.Destroyed && c.IsActiveAndEnabled)
-                    {
-                        try
-                        {
-                            c.FixedUpdate();
-                        }
-                        catch (Exception ex)
-                        {
-                            ReportFailure(c, "FixedUpdate", ex);
-                        }
-                    }
-                }
+                RunFixedUpdates();
             }
         }
         finally
@@ -162,6 +141,9 @@ public sealed class EngineHost : IDisposable
         }
 
         component.Hooks = hooks;
+        component.Host = this;
+        _liveBehaviours++;
+        component.WakeQueued = true;
         if (_inFrame)
         {
             _joining.Add(component);
@@ -173,11 +155,107 @@ public sealed class EngineHost : IDisposable
     }
 
     /// <summary>A component ended; the lists drop it at the end of the frame.</summary>
-    internal void NoteDestroyed() => _destroyedSinceMerge = true;
+    internal void NoteDestroyed(Component component)
+    {
+        _destroyedSinceMerge = true;
+        if (ReferenceEquals(component.Host, this) && component.Hooks != FrameHooks.None)
+        {
+            _liveBehaviours--;
+        }
+    }
 
     /// <summary>
-    /// Starts the components that joined and are now active, and hands them to the per-frame lists.
-    /// Components still inactive (idle pooled copies) wait here until they are first shown.
+    /// A component became enabled or its node active. If a frame list dropped it while it was idle, it
+    /// is queued to join again (or to start) at the beginning of the next frame.
+    /// </summary>
+    internal void NoteWoken(Component component)
+    {
+        if (component.WakeQueued || component.Destroyed || component.Hooks == FrameHooks.None)
+        {
+            return;
+        }
+
+        // Not yet started and not queued: it left the queue while inactive.
+        bool missing = !component.Started
+            || ((component.Hooks & FrameHooks.Update) != 0 && !component.InUpdaters && !component.FrameUpdatesOff)
+              || ((component.Hooks & FrameHooks.FixedUpdate) != 0 && !component.InFixedUpdaters);
+        if (!missing)
+        {
+            return;
+        }
+
+        component.WakeQueued = true;
+        (_inFrame ? _joining : _pendingStart).Add(component);
+    }
+
+    private void RunUpdates()
+    {
+        // Components found idle are dropped from the list (keeping the order of the rest) and come back
+        // through NoteWoken, so a scene full of idle pooled copies costs nothing per frame.
+        var list = _updaters;
+        int count = list.Count;
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Destroyed)
+            {
+                c.InUpdaters = false;
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled || c.FrameUpdatesOff)
+            {
+                c.InUpdaters = false;
+                continue;
+            }
+
+            list[write++] = c;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception ex)
+            {
+                ReportFailure(c, "Update", ex);
+            }
+        }
+
+        list.RemoveRange(write, count - write);
+    }
+
+    private void RunFixedUpdates()
+    {
+        var list = _fixedUpdaters;
+        int count = list.Count;
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Destroyed || !c.IsActiveAndEnabled)
+            {
+                c.InFixedUpdaters = false;
+                continue;
+            }
+
+            list[write++] = c;
+            try
+            {
+                c.FixedUpdate();
+            }
+            catch (Exception ex)
+            {
+                ReportFailure(c, "FixedUpdate", ex);
+            }
+        }
+
+        list.RemoveRange(write, count - write);
+    }
+
+    /// <summary>
+    /// Starts the components that joined and are now active, and hands them (and woken ones) to the
+    /// per-frame lists. Components still inactive (idle pooled copies) leave the queue; they come back
+    /// through <see cref="NoteWoken"/> when they are first shown.
     /// </summary>
     private void StartPending()
     {
@@ -187,47 +265,46 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
-        int write = 0;
         for (int i = 0; i < count; i++)
         {
             var c = _pendingStart[i];
-            if (c.Destroyed)
+            c.WakeQueued = false;
+            if (c.Destroyed || !c.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            if (!c.IsActiveAndEnabled)
+            if ((c.Hooks & FrameHooks.Update) != 0 && !c.InUpdaters && !c.FrameUpdatesOff)
             {
-                _pendingStart[write++] = c;
-                continue;
-            }
-
-            c.Started = true;
-            if ((c.Hooks & FrameHooks.Update) != 0)
-            {
+                c.InUpdaters = true;
                 _updaters.Add(c);
             }
 
-            if ((c.Hooks & FrameHooks.FixedUpdate) != 0)
+            if ((c.Hooks & FrameHooks.FixedUpdate) != 0 && !c.InFixedUpdaters)
             {
+                c.InFixedUpdaters = true;
                 _fixedUpdaters.Add(c);
             }
 
-            if ((c.Hooks & FrameHooks.Start) != 0)
+            if (!c.Started)
             {
-                try
+                c.Started = true;
+                if ((c.Hooks & FrameHooks.Start) != 0)
                 {
-                    c.Start();
-                }
-                catch (Exception ex)
-                {
-                    ReportFailure(c, "Start", ex);
+                    try
+                    {
+                        c.Start();
+                    }
+                    catch (Exception ex)
+                    {
+                        ReportFailure(c, "Start", ex);
+                    }
                 }
             }
         }
 
         // Starts may have let new components join; they were queued apart and are merged at the end.
-        _pendingStart.RemoveRange(write, count - write);
+        _pendingStart.RemoveRange(0, count);
     }
 
     public void Dispose()
@@ -291,17 +368,6 @@ public sealed class EngineHost : IDisposable
             _pendingStart.AddRange(_joining);
             _joining.Clear();
         }
-    }
-
-    private int CountFixedOnly()
-    {
-        int n = 0;
-        foreach (var c in _fixedUpdaters)
-        {
-            n += (c.Hooks & FrameHooks.Update) == 0 ? 1 : 0;
-        }
-
-        return n;
     }
 
     private static void DropDestroyed(List<Component> list)

@@ -27,6 +27,21 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>Sum of the samples, for what a run spent on the measured work in all.</summary>
+    public double Total
+    {
+        get
+        {
+            double sum = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                sum += _micros[i];
+            }
+
+            return sum;
+        }
+    }
+
     public void Add(double micros)
     {
         if (_count < _micros.Length)

@@ -29,12 +29,15 @@ public static class SimulateCommand
         int frames = (int)Math.Ceiling((line.Seconds / dt) - 1e-6);
         using var session = new GameSession(line, temporarySaveByDefault: true, LogLevel.Error, frames);
         var host = session.Host;
+        host.Headless = true;
         var frameStats = new FrameStats(frames);
         long playFrames = 0;
         long playAllocated = 0;
         long allocatingFrames = 0;
         double startupWallMs = -1;
         double startupGameSeconds = -1;
+        long steadyWallStart = 0;
+        double steadyGameStart = 0;
 
         // Warm the measuring calls themselves so they do not count as the game's allocations.
         _ = GC.GetAllocatedBytesForCurrentThread();
@@ -56,6 +59,12 @@ public static class SimulateCommand
             // steady state is counted from five seconds after start-up.
             if (started && host.Clock.Time - startupGameSeconds > SteadyAfterSeconds)
             {
+                if (playFrames == 0)
+                {
+                    steadyWallStart = t0;
+                    steadyGameStart = host.Clock.Time - dt;
+                }
+
                 playFrames++;
                 playAllocated += allocAfter - allocBefore;
                 allocatingFrames += allocAfter > allocBefore ? 1 : 0;
@@ -74,6 +83,8 @@ public static class SimulateCommand
             }
         }
 
+        double steadyWallSeconds = steadyWallStart == 0 ? 0 : Stopwatch.GetElapsedTime(steadyWallStart).TotalSeconds;
+        double steadyGameSeconds = host.Clock.Time - steadyGameStart;
         var currency = CurrencyMgr.Instance;
         var report = new Dictionary<string, object?>
         {
@@ -100,11 +111,14 @@ public static class SimulateCommand
                 ["wall_ms"] = Math.Round(wall.Elapsed.TotalMilliseconds, 1),
                 ["frame_us_p50"] = Math.Round(frameStats.Percentile(50), 1),
                 ["frame_us_p99"] = Math.Round(frameStats.Percentile(99), 1),
+                ["frame_us_mean"] = frameStats.Count == 0 ? 0 : Math.Round(frameStats.Total / frameStats.Count, 1),
                 ["alloc_bytes_per_frame"] = playFrames == 0 ? 0 : Math.Round((double)playAllocated / playFrames, 1),
                 ["alloc_frames"] = allocatingFrames,
                 ["steady_frames"] = playFrames,
+                ["game_seconds_per_wall_second"] = steadyWallSeconds > 0 ? Math.Round(steadyGameSeconds / steadyWallSeconds) : 0,
                 ["save_commit_us_p99"] = Math.Round(session.CommitStats.Percentile(99), 1),
                 ["save_commit_us_max"] = Math.Round(session.CommitStats.Max, 1),
+                ["save_commit_ms_total"] = Math.Round(session.CommitStats.Total / 1000.0, 1),
                 ["startup_wall_ms"] = Math.Round(startupWallMs, 1),
                 ["startup_game_seconds"] = Math.Round(startupGameSeconds, 3),
                 ["tables_ms"] = Math.Round(RefDataMgr.Instance.InitBasicTime.TotalMilliseconds, 2),
@@ -122,6 +136,7 @@ public static class SimulateCommand
         ["pool_idle"] = ObjectPool.HasInstance ? ObjectPool.Instance.TotalIdle : 0,
         ["tweens"] = Game.Core.GameContext.IsReady ? Game.Core.GameContext.Host.Tweens.Count : 0,
         ["tasks"] = Game.Core.GameContext.IsReady ? Game.Core.GameContext.Host.Tasks.Count : 0,
+        ["updating"] = Game.Core.GameContext.IsReady ? Game.Core.GameContext.Host.UpdatingCount : 0,
         ["managed_bytes"] = GC.GetTotalMemory(forceFullCollection: true),
     };
 }

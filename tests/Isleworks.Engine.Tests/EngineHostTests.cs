@@ -128,6 +128,118 @@ public class EngineHostTests
         Assert.Equal(new[] { "a:start", "a:update", "b:start", "a:update", "b:update" }, journal.Where(l => !l.EndsWith(":fixed", StringComparison.Ordinal)));
     }
 
+    private sealed class Sleeper : Component
+    {
+        public int Updates { get; private set; }
+
+        public int FixedUpdates { get; private set; }
+
+        public void Sleep(bool asleep) => SetFrameUpdates(!asleep);
+
+        protected internal override void Update() => Updates++;
+
+        protected internal override void FixedUpdate() => FixedUpdates++;
+    }
+
+    [Theory]
+    [InlineData("node")]
+    [InlineData("parent")]
+    [InlineData("enabled")]
+    public void Idle_components_leave_the_frame_and_come_back_when_woken(string how)
+    {
+        using var host = new EngineHost();
+        var parent = host.Root.AddChild(new Node("parent"));
+        var node = parent.AddChild(new Node("n"));
+        var sleeper = node.AddComponent<Sleeper>();
+        host.Step(0.02f);
+        Assert.Equal(1, host.UpdatingCount);
+
+        void Switch(bool on)
+        {
+            switch (how)
+            {
+                case "node": node.SetActive(on); break;
+                case "parent": parent.SetActive(on); break;
+                default: sleeper.Enabled = on; break;
+            }
+        }
+
+        Switch(false);
+        host.Step(0.02f);
+        host.Step(0.02f);
+        Assert.Equal(0, host.UpdatingCount);
+        Assert.Equal((1, 1), (sleeper.Updates, sleeper.FixedUpdates));
+
+        Switch(true);
+        host.Step(0.02f);
+        Assert.Equal((2, 2), (sleeper.Updates, sleeper.FixedUpdates));
+        Assert.Equal(1, host.UpdatingCount);
+        Assert.Equal(1, host.BehaviourCount);
+    }
+
+    [Fact]
+    public void A_component_woken_before_its_fixed_step_came_round_is_not_updated_twice_or_lost()
+    {
+        using var host = new EngineHost();
+        var node = host.Root.AddChild(new Node("n"));
+        var sleeper = node.AddComponent<Sleeper>();
+        host.Step(0.02f);
+
+        // Off for a frame too short for a fixed step: the update list drops it, the fixed list still holds it.
+        node.SetActive(false);
+        host.Step(0.001f);
+        node.SetActive(true);
+        node.SetActive(false);
+        node.SetActive(true);
+        host.Step(0.019f);
+        host.Step(0.02f);
+
+        Assert.Equal(3, sleeper.Updates);
+        Assert.Equal(3, sleeper.FixedUpdates);
+    }
+
+    [Fact]
+    public void A_component_can_leave_the_frame_updates_and_keep_its_fixed_steps()
+    {
+        using var host = new EngineHost();
+        var sleeper = host.Root.AddChild(new Node("n")).AddComponent<Sleeper>();
+        host.Step(0.02f);
+
+        sleeper.Sleep(true);
+        host.Step(0.02f);
+        host.Step(0.02f);
+        Assert.Equal((1, 3), (sleeper.Updates, sleeper.FixedUpdates));
+
+        // Shown again while asleep: still no updates until it asks for them.
+        sleeper.Node.SetActive(false);
+        sleeper.Node.SetActive(true);
+        host.Step(0.02f);
+        Assert.Equal(1, sleeper.Updates);
+
+        sleeper.Sleep(false);
+        host.Step(0.02f);
+        Assert.Equal((2, 5), (sleeper.Updates, sleeper.FixedUpdates));
+    }
+
+    [Fact]
+    public void Idle_pooled_copies_cost_the_frame_nothing()
+    {
+        using var host = new EngineHost();
+        var pool = host.Root.AddChild(new Node("pool"));
+        pool.SetActive(false);
+        for (int i = 0; i < 500; i++)
+        {
+            pool.AddChild(new Node("copy")).AddComponent<Sleeper>();
+        }
+
+        var live = host.Root.AddChild(new Node("live")).AddComponent<Sleeper>();
+        host.Step(0.02f);
+
+        Assert.Equal(1, host.UpdatingCount);
+        Assert.Equal(501, host.BehaviourCount);
+        Assert.Equal(1, live.Updates);
+    }
+
     [Fact]
     public void Destroyed_components_stop_taking_part_and_hookless_ones_never_join()
     {

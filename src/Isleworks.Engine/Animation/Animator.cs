@@ -20,6 +20,11 @@ namespace Isleworks.Engine.Animation;
 /// model node that game code does not move. Copies made with <see cref="Node.Instantiate"/> get their own
 /// runtime state, start in the default state and keep the original's rest pose. Nothing is allocated per frame.
 /// </para>
+/// <para>
+/// On a <see cref="EngineHost.Headless"/> host no one sees the pose: the animator leaves the nodes at
+/// rest and skips frames altogether, catching its states and triggers up with the host's clock whenever
+/// it is told or asked something (a trigger, a speed, its state).
+/// </para>
 /// </summary>
 public sealed class Animator : Component
 {
@@ -39,6 +44,15 @@ public sealed class Animator : Component
     private float _time;
     private int _posedState = -1;
     private float _posedTime = float.NaN;
+    private float _speed = 1f;
+
+    // On a headless host the animator leaves the frame list and catches up with the clock whenever
+    // it is asked or told something: nothing is posed, so nothing needs it every frame. While triggers
+    // are pending it steps with the frames again, since they are taken one per frame.
+    private bool _lazy;
+    private bool _framed;
+    private double _syncedAt;
+    private int _pendingCount;
 
     /// <summary>The definition played. Setting another one puts the posed nodes back at rest and starts over in its default state.</summary>
     public AnimatorController? Controller
@@ -52,6 +66,11 @@ public sealed class Animator : Component
             }
 
             RestoreState(_state);
+            if (_lazy && Host is { } host)
+            {
+                _syncedAt = host.Clock.Time; // the new definition starts now
+            }
+
             _controller = value;
             _bound = null;
             _restPosition = null;
@@ -59,6 +78,7 @@ public sealed class Animator : Component
             _restScale = null;
             _restInherited = false;
             _pendingOrder = null;
+            _pendingCount = 0;
             _state = -1;
             _time = 0f;
             _posedState = -1;
@@ -70,20 +90,35 @@ public sealed class Animator : Component
     }
 
     /// <summary>Playback rate: 1 is normal, 0 freezes the pose, 2 plays twice as fast. Negative values count as 0.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            CatchUp();
+            _speed = value;
+        }
+    }
 
     /// <summary>Name of the current state, or "" before the animator has a state.</summary>
-    public string CurrentState => _state >= 0 && _controller is not null ? _controller.GetState(_state).Name : string.Empty;
+    public string CurrentState => CatchUp() && _state >= 0 && _controller is not null ? _controller.GetState(_state).Name : string.Empty;
 
     /// <summary>Seconds of playback into the current state (wrapped for a looping state).</summary>
-    public float StateTime => _time;
+    public float StateTime
+    {
+        get
+        {
+            CatchUp();
+            return _time;
+        }
+    }
 
     /// <summary>How far through the current state, 0 at its start and 1 at its end.</summary>
     public float NormalizedTime
     {
         get
         {
-            if (_state < 0 || _controller is null)
+            if (!CatchUp() || _state < 0 || _controller is null)
             {
                 return 0f;
             }
@@ -93,7 +128,7 @@ public sealed class Animator : Component
         }
     }
 
-    public bool IsInState(string state) => _state >= 0 && _controller is not null && string.Equals(_controller.GetState(_state).Name, state, StringComparison.Ordinal);
+    public bool IsInState(string state) => CatchUp() && _state >= 0 && _controller is not null && string.Equals(_controller.GetState(_state).Name, state, StringComparison.Ordinal);
 
     public bool HasState(string state) => _controller?.HasState(state) ?? false;
 
@@ -103,6 +138,7 @@ public sealed class Animator : Component
     /// </summary>
     public void Play(string state, float normalizedTime = 0f)
     {
+        CatchUp();
         if (!EnsureReady())
         {
             return;
@@ -124,6 +160,7 @@ public sealed class Animator : Component
     /// <summary>Sets a trigger; the next frame takes it if it fits the current state. Unknown triggers are ignored.</summary>
     public void SetTrigger(string trigger)
     {
+        CatchUp();
         int index = _controller?.FindTrigger(trigger) ?? -1;
         if (index < 0)
         {
@@ -134,22 +171,32 @@ public sealed class Animator : Component
         if (pending[index] == 0)
         {
             pending[index] = ++_sequence;
+            _pendingCount++;
+        }
+
+        if (_lazy && !_framed)
+        {
+            _framed = true;
+            SetFrameUpdates(true);
         }
     }
 
     /// <summary>Clears a trigger that is still pending.</summary>
     public void ResetTrigger(string trigger)
     {
+        CatchUp();
         int index = _controller?.FindTrigger(trigger) ?? -1;
-        if (index >= 0 && _pendingOrder is not null && index < _pendingOrder.Length)
+        if (index >= 0 && _pendingOrder is not null && index < _pendingOrder.Length && _pendingOrder[index] != 0)
         {
             _pendingOrder[index] = 0;
+            _pendingCount--;
         }
     }
 
     /// <summary>True while the trigger is set and not yet taken.</summary>
     public bool IsTriggerSet(string trigger)
     {
+        CatchUp();
         int index = _controller?.FindTrigger(trigger) ?? -1;
         return index >= 0 && _pendingOrder is not null && index < _pendingOrder.Length && _pendingOrder[index] != 0;
     }
@@ -165,7 +212,7 @@ public sealed class Animator : Component
             return;
         }
 
-        float step = deltaTime * Speed;
+        float step = deltaTime * _speed;
         if (!(step > 0f))
         {
             step = 0f; // negative, zero or NaN
@@ -202,6 +249,13 @@ public sealed class Animator : Component
     protected internal override void Awake()
     {
         _awake = true;
+        if (Host is { Headless: true } host)
+        {
+            _lazy = true;
+            _syncedAt = host.Clock.Time;
+            SetFrameUpdates(false);
+        }
+
         EnsureReady();
     }
 
@@ -211,6 +265,12 @@ public sealed class Animator : Component
         if (host is not null)
         {
             Advance(host.Clock.DeltaTime);
+            if (_framed && _pendingCount == 0)
+            {
+                _framed = false;
+                _syncedAt = host.Clock.Time;
+                SetFrameUpdates(false);
+            }
         }
     }
 
@@ -221,16 +281,38 @@ public sealed class Animator : Component
         _bound = null;
         _scratch = Array.Empty<Node?>();
         _pendingOrder = null;
+        _pendingCount = 0;
         _sequence = 0;
         _state = -1;
         _time = 0f;
         _posedState = -1;
+        _lazy = false;
+        _framed = false;
 
         // The original may be mid-pose: its recorded rest pose is the true one of the copied nodes too.
         _restInherited = source._restPosition is not null;
         _restPosition = (Vector3[]?)source._restPosition?.Clone();
         _restRotation = (Quaternion[]?)source._restRotation?.Clone();
         _restScale = (Vector3[]?)source._restScale?.Clone();
+    }
+
+    /// <summary>Brings a lazy animator up to the host's clock; always true, so getters can chain it.</summary>
+    private bool CatchUp()
+    {
+        if (!_lazy || _framed || Host is not { } host)
+        {
+            return true;
+        }
+
+        double now = host.Clock.Time;
+        if (now > _syncedAt)
+        {
+            float elapsed = (float)(now - _syncedAt);
+            _syncedAt = now;
+            Advance(elapsed);
+        }
+
+        return true;
     }
 
     /// <summary>Binds and enters the default state the first time; false while there is nothing to play.</summary>
@@ -275,6 +357,7 @@ public sealed class Animator : Component
         if (_pendingOrder is null || _pendingOrder.Length != controller.TriggerCount)
         {
             _pendingOrder = new long[controller.TriggerCount];
+            _pendingCount = 0;
         }
 
         if (_restInherited && _restPosition is not null && _restPosition.Length == bound.Length)
@@ -313,6 +396,7 @@ public sealed class Animator : Component
         if (_pendingOrder is null || _pendingOrder.Length != controller.TriggerCount)
         {
             _pendingOrder = new long[controller.TriggerCount];
+            _pendingCount = 0;
         }
 
         return _pendingOrder;
@@ -356,6 +440,7 @@ public sealed class Animator : Component
         if (best >= 0)
         {
             pending[best] = 0;
+            _pendingCount--;
             Enter(bestTarget, 0f);
         }
     }
@@ -397,7 +482,7 @@ public sealed class Animator : Component
 
     private void Pose()
     {
-        if (_state < 0 || _bound is null)
+        if (_state < 0 || _bound is null || Host is { Headless: true })
         {
             return;
         }
@@ -430,6 +515,12 @@ public sealed class Animator : Component
 
     private void RestoreState(int state)
     {
+        // Unposed since the last restore (always so on a headless host): the nodes are at rest already.
+        if (_posedState < 0)
+        {
+            return;
+        }
+
         _posedState = -1;
         if (state >= 0 && _controller is not null && _bound is not null)
         {

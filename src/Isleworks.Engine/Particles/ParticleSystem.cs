@@ -24,6 +24,9 @@ namespace Isleworks.Engine.Particles;
 /// by <see cref="MaxParticles"/>; positions are always world space. Copies made with
 /// <see cref="Node.Instantiate"/> share the settings and get their own particles.
 /// </para>
+/// <para>
+/// On a <see cref="EngineHost.Headless"/> host the system plays its cycles but gives birth to no particles.
+/// </para>
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -334,6 +337,12 @@ public sealed class ParticleSystem : Component
 
     private void Spawn(int count)
     {
+        // Nobody sees particles on a headless host: the emission clock runs, nothing is born.
+        if (Host is { Headless: true })
+        {
+            return;
+        }
+
         var particles = _particles!;
         int room = particles.Length - _count;
         count = Math.Min(count, room);

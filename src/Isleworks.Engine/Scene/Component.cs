@@ -17,7 +17,19 @@ public abstract class Component
     public bool Enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (value)
+            {
+                Host?.NoteWoken(this);
+            }
+        }
     }
 
     /// <summary>True when the component is enabled and its node is active in the hierarchy.</summary>
@@ -31,11 +43,42 @@ public abstract class Component
 
     internal FrameHooks Hooks { get; set; }
 
+    /// <summary>The host whose frames run this component's hooks (set when it registers).</summary>
+    internal EngineHost? Host { get; set; }
+
+    // Where the host keeps it: the frame lists drop components that are not live, and take them back
+    // when they are woken, so idle components cost nothing per frame.
+    internal bool InUpdaters { get; set; }
+
+    internal bool InFixedUpdaters { get; set; }
+
+    internal bool WakeQueued { get; set; }
+
+    internal bool FrameUpdatesOff { get; private set; }
+
     public string Name => Node.Name;
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 
     public T AddComponent<T>() where T : Component, new() => Node.AddComponent<T>();
+
+    /// <summary>
+    /// Lets a component with an <see cref="Update"/> leave the per-frame list while it has nothing to do
+    /// each frame (it still starts and takes fixed steps), and join it again.
+    /// </summary>
+    protected void SetFrameUpdates(bool on)
+    {
+        if (FrameUpdatesOff != on)
+        {
+            return;
+        }
+
+        FrameUpdatesOff = !on;
+        if (on)
+        {
+            Host?.NoteWoken(this);
+        }
+    }
 
     protected internal virtual void Awake()
     {
@@ -70,6 +113,11 @@ public abstract class Component
         copy.Started = false;
         copy.Destroyed = false;
         copy.Hooks = FrameHooks.None;
+        copy.Host = null;
+        copy.InUpdaters = false;
+        copy.InFixedUpdaters = false;
+        copy.WakeQueued = false;
+        copy.FrameUpdatesOff = false;
         copy.OnCopied(this);
         return copy;
     }

@@ -206,7 +206,7 @@ public sealed partial class Node
         }
 
         component.Destroyed = true;
-        EngineHost.Current?.NoteDestroyed();
+        (component.Host ?? EngineHost.Current)?.NoteDestroyed(component);
         if (component.Awoken)
         {
             component.OnDestroy();

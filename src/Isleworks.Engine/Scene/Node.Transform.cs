@@ -70,14 +70,25 @@ public sealed partial class Node
                 return;
             }
 
-            Matrix4x4.Invert(_parent.World, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, _parent.WorldInverse);
         }
     }
 
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            // Cached like World (the flag is cleared on the topmost node too, or a change there could
+            // stop short of children whose cache is current).
+            if (_rotationDirty)
+            {
+                _worldRotation = _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
+
+            return _worldRotation;
+        }
+
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -110,21 +121,35 @@ public sealed partial class Node
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, World);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldInverse);
+
+    /// <summary>World-to-local matrix, cached like <see cref="World"/>: walkers set world positions under still parents every frame.</summary>
+    private Matrix4x4 WorldInverse
     {
-        Matrix4x4.Invert(World, out var inverse);
-        return Vector3.Transform(world, inverse);
+        get
+        {
+            if (_inverseDirty)
+            {
+                Matrix4x4.Invert(World, out _worldInverse);
+                _inverseDirty = false;
+            }
+
+            return _worldInverse;
+        }
     }
 
     private void MarkWorldDirty()
     {
-        if (_worldDirty)
+        if (_worldDirty && _inverseDirty && _rotationDirty)
         {
-            // Descendants are dirty already whenever this node is: they were marked with it.
+            // Descendants are wholly dirty already whenever this node is: they were marked with it, and
+            // none of their caches can be refreshed without refreshing this node's first.
             return;
         }
 
         _worldDirty = true;
+        _inverseDirty = true;
+        _rotationDirty = true;
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkWorldDirty();

@@ -17,6 +17,10 @@ public sealed partial class Node
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private Matrix4x4 _worldInverse = Matrix4x4.Identity;
+    private bool _inverseDirty = true;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private bool _rotationDirty = true;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
 
@@ -209,6 +213,18 @@ public sealed partial class Node
         }
 
         _activeInHierarchy = active;
+        if (active)
+        {
+            for (int i = 0; i < _components.Count; i++)
+            {
+                var component = _components[i];
+                if (component.Enabled)
+                {
+                    component.Host?.NoteWoken(component);
+                }
+            }
+        }
+
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].RefreshActiveInHierarchy();

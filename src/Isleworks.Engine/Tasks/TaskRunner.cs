@@ -16,6 +16,7 @@ public sealed class TaskRunner
     private readonly List<TaskRecord> _started = new();
     private readonly Stack<TaskRecord> _free = new();
     private bool _stepping;
+    private bool _finishedSinceCompact;
 
     /// <summary>Tasks currently running.</summary>
     public int Count
@@ -121,10 +122,24 @@ public sealed class TaskRunner
             for (int i = 0; i < count; i++)
             {
                 var record = _running[i];
-                if (record.Alive)
+                if (!record.Alive)
                 {
-                    Advance(record, deltaTime, unscaledDeltaTime);
+                    continue;
                 }
+
+                // Most tasks are in the middle of a wait: count it down here without the full step.
+                if (record.WaitRemaining > 0f)
+                {
+                    record.WaitRemaining -= record.Unscaled || record.WaitUnscaled ? unscaledDeltaTime : deltaTime;
+                    if (record.WaitRemaining > 1e-5f)
+                    {
+                        continue;
+                    }
+
+                    record.WaitRemaining = 0f;
+                }
+
+                Advance(record, deltaTime, unscaledDeltaTime);
             }
         }
         finally
@@ -132,7 +147,35 @@ public sealed class TaskRunner
             _stepping = false;
         }
 
-        // Compact finished records back into the pool, then let the newcomers join.
+        // Compact finished records back into the pool (in frames in which any finished), then let the newcomers join.
+        if (_finishedSinceCompact)
+        {
+            _finishedSinceCompact = false;
+            CompactRunning();
+        }
+
+        if (_started.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _started.Count; i++)
+        {
+            if (_started[i].Alive)
+            {
+                _running.Add(_started[i]);
+            }
+            else
+            {
+                Release(_started[i]);
+            }
+        }
+
+        _started.Clear();
+    }
+
+    private void CompactRunning()
+    {
         int write = 0;
         for (int read = 0; read < _running.Count; read++)
         {
@@ -148,19 +191,6 @@ public sealed class TaskRunner
         }
 
         _running.RemoveRange(write, _running.Count - write);
-        for (int i = 0; i < _started.Count; i++)
-        {
-            if (_started[i].Alive)
-            {
-                _running.Add(_started[i]);
-            }
-            else
-            {
-                Release(_started[i]);
-            }
-        }
-
-        _started.Clear();
     }
 
     private void Enqueue(TaskRecord record)
@@ -264,7 +294,7 @@ public sealed class TaskRunner
         }
     }
 
-    private static bool StopWhere(IEnumerator? routine, string? name, List<TaskRecord> list)
+    private bool StopWhere(IEnumerator? routine, string? name, List<TaskRecord> list)
     {
         bool any = false;
         for (int i = 0; i < list.Count; i++)
@@ -281,8 +311,9 @@ public sealed class TaskRunner
         return any;
     }
 
-    private static void Finish(TaskRecord record)
+    private void Finish(TaskRecord record)
     {
+        _finishedSinceCompact = true;
         var child = record.Child;
         record.Alive = false;
         record.Version++;

@@ -21,6 +21,9 @@ internal sealed class Tween
     public Vector3 To;
     public Quaternion FromRotation;
     public Quaternion ToRotation;
+
+    /// <summary>The angle between the rotations, worked out once when a turn begins.</summary>
+    public SlerpPlan Turn;
     public double FromValue;
     public double ToValue;
     public Vector3[]? PathPoints;

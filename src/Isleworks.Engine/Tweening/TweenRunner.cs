@@ -15,6 +15,7 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> _active = new();
     private readonly Stack<Tween> _free = new();
+    private bool _endedSinceCompact;
 
     /// <summary>Tweens currently playing.</summary>
     public int Count
@@ -254,6 +255,7 @@ public sealed class TweenRunner
 
             case TweenKind.Rotate:
                 t.FromRotation = t.Local ? node!.LocalRotation : node!.Rotation;
+                t.Turn = SlerpPlan.Between(t.FromRotation, t.ToRotation);
                 break;
             case TweenKind.Scale:
                 t.From = node!.LocalScale;
@@ -265,6 +267,7 @@ public sealed class TweenRunner
                     t.ToRotation = dir.LengthSquared() < 1e-10f
                         ? t.FromRotation
                         : EulerMath.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+                    t.Turn = SlerpPlan.Between(t.FromRotation, t.ToRotation);
                     break;
                 }
         }
@@ -306,7 +309,7 @@ public sealed class TweenRunner
             case TweenKind.Rotate:
             case TweenKind.LookAt:
                 {
-                    var q = Quaternion.Slerp(t.FromRotation, t.ToRotation, e);
+                    var q = t.Turn.At(t.FromRotation, t.ToRotation, e);
                     if (t.Local)
                     {
                         node!.LocalRotation = q;
@@ -395,8 +398,9 @@ public sealed class TweenRunner
         return 2f * MathF.Acos(dot) * 180f / MathF.PI;
     }
 
-    private static void End(Tween t, bool completed)
+    private void End(Tween t, bool completed)
     {
+        _endedSinceCompact = true;
         t.Alive = false;
         ulong bit = 1UL << (t.Version & 63);
         t.CompletedRuns = completed ? t.CompletedRuns | bit : t.CompletedRuns & ~bit;
@@ -412,6 +416,12 @@ public sealed class TweenRunner
 
     private void Compact()
     {
+        if (!_endedSinceCompact)
+        {
+            return;
+        }
+
+        _endedSinceCompact = false;
         int write = 0;
         for (int read = 0; read < _active.Count; read++)
         {

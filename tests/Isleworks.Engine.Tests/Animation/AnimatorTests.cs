@@ -383,6 +383,58 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void On_a_headless_host_the_states_follow_the_same_course_with_nothing_posed_and_no_frame_work()
+    {
+        var journals = new List<string>[2];
+        for (int run = 0; run < 2; run++)
+        {
+            var host = new EngineHost { Headless = run == 1 };
+            using var owned = host;
+            var copy = Node.Instantiate(Model(Controller(), out _), host.Root);
+            var animator = copy.GetComponent<Animator>()!;
+            var journal = journals[run] = new List<string>();
+            void Note() => journal.Add($"{animator.CurrentState} {animator.StateTime:0.00} {animator.NormalizedTime:0.00}");
+
+            host.Advance(0.3f, Frame);
+            Note();
+            animator.SetTrigger("Cut");
+            host.Step(Frame);
+            Note();
+            host.Advance(0.5f, Frame); // the stroke ends and Idle takes over with the time left
+            Note();
+            animator.Speed = 2f;
+            host.Advance(0.2f, Frame);
+            Note();
+            animator.SetTrigger("End"); // fits only Cut: waits
+            animator.SetTrigger("Cut");
+            host.Step(Frame);
+            host.Step(Frame);
+            Note();
+            animator.Speed = 0f;
+            host.Advance(1f, Frame);
+            Note();
+            animator.Speed = 1f;
+            animator.SetTrigger("Fall");
+            host.Advance(3f, Frame);
+            Note();
+
+            if (host.Headless)
+            {
+                Assert.Equal(0, host.UpdatingCount);
+                Assert.Equal(0f, ArmX(copy));
+                Assert.Equal(new Vector3(0, 5, 0), copy.LocalPosition);
+            }
+            else
+            {
+                Assert.Equal(new Vector3(100, 5, 0), copy.LocalPosition);
+            }
+        }
+
+        Assert.Equal(journals[0], journals[1]);
+        Assert.Equal("Fall 1.00 1.00", journals[1][^1]);
+    }
+
+    [Fact]
     public void Animating_every_frame_allocates_nothing()
     {
         using var host = new EngineHost();

@@ -109,6 +109,27 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void On_a_headless_host_cycles_run_but_no_particle_is_born()
+    {
+        var host = new EngineHost(1) { Headless = true };
+        using var _ = host;
+        var system = Node.Instantiate(Effect(s =>
+        {
+            s.EmissionRate = 10f;
+            s.Burst = 5;
+            s.Duration = 1f;
+        }), host.Root).GetComponent<ParticleSystem>()!;
+
+        host.Advance(0.5f, Frame);
+        system.Emit(3);
+        Assert.True(system.IsPlaying);
+        Assert.Equal(0, system.ParticleCount);
+
+        host.Advance(1f, Frame);
+        Assert.False(system.IsAlive);
+    }
+
+    [Fact]
     public void A_full_system_skips_new_particles()
     {
         var (host, system) = Live(s =>

@@ -76,6 +76,31 @@ public class NodeTransformTests
         Approx.Equal(new Vector3(100, 2, 1), leaf.Position);
     }
 
+    [Theory]
+    [InlineData("root")]
+    [InlineData("mid")]
+    public void World_rotations_and_world_to_local_follow_changes_up_the_chain_after_being_read(string turned)
+    {
+        var root = new Node("root");
+        var mid = root.AddChild(new Node("mid") { LocalPosition = new Vector3(0, 0, 2) });
+        var leaf = mid.AddChild(new Node("leaf"));
+        var node = turned == "root" ? root : mid;
+
+        // Only the rotations read (the world matrices still stale), so a stale rotation would show after the turn.
+        _ = leaf.Rotation;
+
+        node.LocalRotation = EulerMath.FromEuler(0, 90, 0);
+        Approx.SameRotation(EulerMath.FromEuler(0, 90, 0), leaf.Rotation);
+        leaf.Position = new Vector3(7, 0, 0);
+        Approx.Equal(new Vector3(7, 0, 0), leaf.Position);
+
+        node.LocalRotation = EulerMath.FromEuler(0, 180, 0);
+        Approx.SameRotation(EulerMath.FromEuler(0, 180, 0), leaf.Rotation);
+        Approx.Equal(new Vector3(7, 0, 0), mid.TransformPoint(mid.InverseTransformPoint(new Vector3(7, 0, 0))));
+        leaf.Rotation = Quaternion.Identity;
+        Approx.SameRotation(Quaternion.Identity, leaf.Rotation);
+    }
+
     [Fact]
     public void Setting_world_position_and_rotation_under_a_parent_lands_there()
     {

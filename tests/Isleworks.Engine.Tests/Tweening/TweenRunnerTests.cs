@@ -99,6 +99,28 @@ public class TweenRunnerTests
         Approx.SameRotation(EulerMath.FromEuler(0, 30, 0), node.Rotation);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 90f, 0f)]
+    [InlineData(0f, 350f, 0f, 0f, 30f, 0f)]
+    [InlineData(10f, 20f, 30f, -40f, 200f, 5f)]
+    [InlineData(0f, 0f, 0f, 0f, 0.00001f, 0f)] // nearly the same rotation
+    [InlineData(0f, 0f, 0f, 0f, 179.9f, 0f)]
+    public void Turns_pass_through_the_same_rotations_as_a_slerp(float fx, float fy, float fz, float tx, float ty, float tz)
+    {
+        var (host, node) = Scene();
+        using var _ = host;
+        var from = EulerMath.FromEuler(fx, fy, fz);
+        var to = EulerMath.FromEuler(tx, ty, tz);
+        node.LocalRotation = from;
+        host.Tweens.Rotate(node, new Vector3(tx, ty, tz), 1f).SetEase(Ease.Linear);
+
+        for (int i = 1; i <= 10; i++)
+        {
+            host.Step(0.1f);
+            Approx.SameRotation(Quaternion.Slerp(from, Quaternion.Normalize(to), i / 10f), node.Rotation, 1e-4f);
+        }
+    }
+
     private static float Wrap180(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     [Fact]
