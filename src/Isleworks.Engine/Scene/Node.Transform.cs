@@ -48,9 +48,16 @@ public sealed partial class Node
         {
             if (_worldDirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+                // Scale × rotation × translation, written out: each row of the rotation scaled by
+                // its axis' scale, the translation as the last row (no matrix products needed).
+                var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+                var sc = _localScale;
+                var p = _localPosition;
+                var local = new Matrix4x4(
+                    r.M11 * sc.X, r.M12 * sc.X, r.M13 * sc.X, 0f,
+                    r.M21 * sc.Y, r.M22 * sc.Y, r.M23 * sc.Y, 0f,
+                    r.M31 * sc.Z, r.M32 * sc.Z, r.M33 * sc.Z, 0f,
+                    p.X, p.Y, p.Z, 1f);
                 _world = _parent is null ? local : local * _parent.World;
                 _worldDirty = false;
             }
@@ -61,7 +68,8 @@ public sealed partial class Node
 
     public Vector3 Position
     {
-        get => World.Translation;
+        // A stale world matrix is not rebuilt just for its translation: the parent's matrix places the local position.
+        get => !_worldDirty ? _world.Translation : _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.World);
         set
         {
             if (_parent is null)
