@@ -15,9 +15,18 @@ if (line.Help)
     return 0;
 }
 
-return line.Command switch
+try
 {
-    "simulate" => SimulateCommand.Run(line),
-    "screenshot" => WindowCommand.Screenshot(line),
-    _ => WindowCommand.Play(line),
-};
+    return line.Command switch
+    {
+        "simulate" => SimulateCommand.Run(line),
+        "screenshot" => WindowCommand.Screenshot(line),
+        _ => WindowCommand.Play(line),
+    };
+}
+catch (IOException ex)
+{
+    // A save that cannot be opened (in use, read-only) ends the run with its reason, not a stack trace.
+    Console.Error.WriteLine("Isleworks: " + ex.Message);
+    return 1;
+}

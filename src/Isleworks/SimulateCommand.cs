@@ -15,7 +15,11 @@ namespace Isleworks;
 /// </summary>
 public static class SimulateCommand
 {
-    private const double SteadyAfterSeconds = 5.0;
+    /// <summary>
+    /// Game seconds after start-up until the run counts as steady: the first minute of play still fills
+    /// the pools and caches (a preset's heaviest state among them) and has the frame's code compiled.
+    /// </summary>
+    private const double SteadyAfterSeconds = 60.0;
 
     /// <summary>Game seconds between the samples of pool and memory size in the report.</summary>
     private const double SampleEverySeconds = 600.0;
@@ -55,8 +59,7 @@ public static class SimulateCommand
             long allocAfter = GC.GetAllocatedBytesForCurrentThread();
             frameStats.Add((t1 - t0) * 1_000_000.0 / Stopwatch.Frequency);
 
-            // The first seconds of play still fill pools and caches (a preset's effects among them);
-            // steady state is counted from five seconds after start-up.
+            // Steady state is counted from a minute after start-up (see SteadyAfterSeconds).
             if (started && host.Clock.Time - startupGameSeconds > SteadyAfterSeconds)
             {
                 if (playFrames == 0)

@@ -54,6 +54,25 @@ public class SimulateCommandTests
     }
 
     [Fact]
+    public void A_save_another_copy_of_the_game_is_playing_from_is_left_alone_and_the_run_ends_with_the_reason()
+    {
+        using var data = new TempDirectory();
+        string save = System.IO.Path.Combine(data.Path, "save.db");
+        using var playing = Isleworks.Engine.Prefs.SqlitePrefs.Open(save);
+        playing.SetInt("progress", 7);
+        playing.Commit();
+
+        var (code, stdout, stderr) = AppProcess.Run(new[] { "simulate", "--seconds", "2", "--save", save });
+
+        Assert.Equal(1, code);
+        Assert.Empty(stdout);
+        Assert.Contains("Cannot open save file", stderr);
+        Assert.DoesNotContain("   at ", stderr);
+        Assert.Empty(Directory.GetFiles(data.Path, "save.db.corrupt-*"));
+        Assert.Equal(7, playing.GetInt("progress"));
+    }
+
+    [Fact]
     public void Unusable_arguments_exit_with_usage()
     {
         var (code, _, stderr) = AppProcess.Run(new[] { "simulate", "--seconds", "soon" });

@@ -56,6 +56,32 @@ public static class Log
         Interlocked.Exchange(ref _warningCount, 0);
     }
 
+    /// <summary>
+    /// True when a line of <paramref name="level"/> would reach a sink or a capture; lets frequent
+    /// lines skip building their text when no one keeps them. Warnings and errors are always counted,
+    /// so they are always written.
+    /// </summary>
+    public static bool IsEnabled(LogLevel level)
+    {
+        if (level != LogLevel.Info || CurrentCapture.Value is not null)
+        {
+            return true;
+        }
+
+        lock (Sinks)
+        {
+            for (int i = 0; i < Sinks.Count; i++)
+            {
+                if (Sinks[i].Minimum <= level)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

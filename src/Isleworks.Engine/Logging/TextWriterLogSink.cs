@@ -27,6 +27,8 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
         return new TextWriterLogSink(writer, ownsWriter: true);
     }
 
+    public LogLevel Minimum => _minimum;
+
     public void Write(LogLevel level, string message)
     {
         if (level < _minimum)

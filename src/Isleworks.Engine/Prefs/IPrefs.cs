@@ -23,6 +23,12 @@ public interface IPrefs
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stores a copy of <paramref name="value"/> as the key's string. Text that changes every frame
+    /// (a balance) is written this way: no string is made until somebody reads the key.
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<char> value);
+
     void DeleteKey(string key);
 
     /// <summary>Keys written or deleted since the last commit.</summary>

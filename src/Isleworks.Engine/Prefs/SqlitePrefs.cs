@@ -1,54 +1,80 @@
 using System.Globalization;
+using System.Text;
 using Isleworks.Engine.Logging;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Isleworks.Engine.Prefs;
 
 /// <summary>
 /// The durable store: one SQLite file in WAL mode with synchronous=NORMAL, so a committed write
 /// survives a crash of the program. Reads answer from memory; <see cref="Commit"/> writes the keys
-/// changed since the last commit in one transaction through commands prepared once.
+/// changed since the last commit in one transaction. The commit goes through statements prepared
+/// once on the connection's native handle, binding text from a reused buffer, so committing in
+/// play allocates nothing. A failed commit rolls back, keeps every change pending for the next
+/// commit and throws. A float NaN is kept as NULL by SQLite and reads back as 0.
 /// A file that is not a readable database is moved aside and play starts on a new save.
 /// </summary>
 public sealed class SqlitePrefs : MemoryPrefs, IDisposable
 {
+    private const string UpsertSql =
+        "INSERT INTO prefs(key, kind, ivalue, rvalue, tvalue) VALUES($key, $kind, $i, $r, $t) " +
+        "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ivalue = excluded.ivalue, rvalue = excluded.rvalue, tvalue = excluded.tvalue";
+
+    private const string WarmUpKey = "\u0001warm-up";
+
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _key;
-    private readonly SqliteParameter _kind;
-    private readonly SqliteParameter _intValue;
-    private readonly SqliteParameter _realValue;
-    private readonly SqliteParameter _textValue;
-    private readonly SqliteParameter _deleteKey;
-    private readonly List<string> _commitBuffer = new();
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _begin;
+    private readonly sqlite3_stmt _commit;
+    private readonly sqlite3_stmt _rollback;
+    private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _delete;
+    private readonly int _keyAt;
+    private readonly int _kindAt;
+    private readonly int _intAt;
+    private readonly int _realAt;
+    private readonly int _textAt;
+    private readonly int _deleteKeyAt;
+    private byte[] _utf8 = new byte[256];
     private bool _disposed;
 
     private SqlitePrefs(string path, SqliteConnection connection)
     {
         FilePath = path;
         _connection = connection;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs(key, kind, ivalue, rvalue, tvalue) VALUES($key, $kind, $i, $r, $t) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ivalue = excluded.ivalue, rvalue = excluded.rvalue, tvalue = excluded.tvalue";
-        _key = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _kind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _intValue = _upsert.Parameters.Add("$i", SqliteType.Integer);
-        _realValue = _upsert.Parameters.Add("$r", SqliteType.Real);
-        _textValue = _upsert.Parameters.Add("$t", SqliteType.Text);
-        _upsert.Prepare();
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _delete.Prepare();
+        _db = connection.Handle ?? throw new InvalidOperationException("The save connection is not open");
+        var prepared = new List<sqlite3_stmt>();
+        try
+        {
+            _begin = Prepare("BEGIN", prepared);
+            _commit = Prepare("COMMIT", prepared);
+            _rollback = Prepare("ROLLBACK", prepared);
+            _upsert = Prepare(UpsertSql, prepared);
+            _delete = Prepare("DELETE FROM prefs WHERE key = $key", prepared);
+        }
+        catch
+        {
+            foreach (var statement in prepared)
+            {
+                statement.Dispose();
+            }
+
+            throw;
+        }
+
+        _keyAt = raw.sqlite3_bind_parameter_index(_upsert, "$key");
+        _kindAt = raw.sqlite3_bind_parameter_index(_upsert, "$kind");
+        _intAt = raw.sqlite3_bind_parameter_index(_upsert, "$i");
+        _realAt = raw.sqlite3_bind_parameter_index(_upsert, "$r");
+        _textAt = raw.sqlite3_bind_parameter_index(_upsert, "$t");
+        _deleteKeyAt = raw.sqlite3_bind_parameter_index(_delete, "$key");
     }
 
     public string FilePath { get; }
 
     /// <summary>Where an unreadable file was moved, when opening found one.</summary>
     public string? MovedAsidePath { get; private set; }
-
 
     /// <summary>Opens (creating when missing) the save file at <paramref name="path"/>.</summary>
     public static SqlitePrefs Open(string path)
@@ -61,12 +87,18 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
         }
 
         string? movedTo = null;
-        SqlitePrefs? prefs = TryOpen(full, out var failure);
+        SqlitePrefs? prefs = TryOpen(full, out var failure, out int code);
+        if (prefs is null && !IsUnreadable(code))
+        {
+            // Busy, locked, read-only or missing permissions: the progress in it is fine and must not be set aside.
+            throw new IOException($"Cannot open save file {full}: {failure}. Is another Isleworks window playing from it?");
+        }
+
         if (prefs is null)
         {
             movedTo = MoveAside(full);
             Log.Error($"Save file {full} is not a readable database ({failure}); moved it to {movedTo} and started a new save.");
-            prefs = TryOpen(full, out failure) ?? throw new IOException($"Cannot create save file {full}: {failure}");
+            prefs = TryOpen(full, out failure, out _) ?? throw new IOException($"Cannot create save file {full}: {failure}");
         }
 
         prefs.MovedAsidePath = movedTo;
@@ -80,31 +112,28 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
             return;
         }
 
-        _commitBuffer.Clear();
-        _commitBuffer.AddRange(DirtyKeys);
-        using (var transaction = _connection.BeginTransaction())
+        Run(_begin);
+        try
         {
-            _upsert.Transaction = transaction;
-            _delete.Transaction = transaction;
-            foreach (var key in _commitBuffer)
+            foreach (var key in DirtyKeys)
             {
-                if (TryGet(key, out var value))
+                if (TryGet(key, out var entry))
                 {
-                    _key.Value = key;
-                    _kind.Value = (int)value.Kind;
-                    _intValue.Value = value.Int;
-                    _realValue.Value = (double)value.Float;
-                    _textValue.Value = (object?)value.Text ?? DBNull.Value;
-                    _upsert.ExecuteNonQuery();
+                    Upsert(key, entry.Kind, entry.Int, entry.Float, entry.TextSpan);
                 }
                 else
                 {
-                    _deleteKey.Value = key;
-                    _delete.ExecuteNonQuery();
+                    BindText(_delete, _deleteKeyAt, key);
+                    Run(_delete);
                 }
             }
 
-            transaction.Commit();
+            Run(_commit);
+        }
+        catch
+        {
+            RollBack();
+            throw;
         }
 
         ClearDirty();
@@ -124,16 +153,29 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
         finally
         {
             _disposed = true;
-            _upsert.Dispose();
-            _delete.Dispose();
+            DisposeStatements();
             _connection.Dispose();
         }
     }
 
-    private static SqlitePrefs? TryOpen(string path, out string failure)
+    private void DisposeStatements()
+    {
+        _upsert.Dispose();
+        _delete.Dispose();
+        _begin.Dispose();
+        _commit.Dispose();
+        _rollback.Dispose();
+    }
+
+    /// <summary>SQLite's answers for a file that is not a database, or one whose pages are damaged.</summary>
+    private static bool IsUnreadable(int code) => (code & 0xFF) is 26 or 11; // SQLITE_NOTADB, SQLITE_CORRUPT
+
+    private static SqlitePrefs? TryOpen(string path, out string failure, out int code)
     {
         failure = string.Empty;
+        code = 0;
         SqliteConnection? connection = null;
+        SqlitePrefs? prefs = null;
         try
         {
             connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -141,12 +183,20 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
                 DataSource = path,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = false,
+
+                // A file held by another copy of the game answers "busy" soon instead of after half a minute.
+                DefaultTimeout = 2,
             }.ToString());
             connection.Open();
+
+            // The game is the file's only user: holding its lock for the whole session spares each
+            // commit the file-lock calls, keeps the WAL index in memory, and keeps a second copy of
+            // the game from writing into the same progress.
+            Execute(connection, "PRAGMA locking_mode=EXCLUSIVE;");
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=NORMAL;");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);");
-            var prefs = new SqlitePrefs(path, connection);
+            prefs = new SqlitePrefs(path, connection);
             prefs.ReadAll();
             prefs.WarmUp();
             return prefs;
@@ -154,6 +204,10 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
         catch (SqliteException ex)
         {
             failure = ex.Message;
+            code = ex.SqliteErrorCode;
+
+            // The connection does not know the statements prepared on its handle; they go first.
+            prefs?.DisposeStatements();
             connection?.Dispose();
             return null;
         }
@@ -165,18 +219,104 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
     /// </summary>
     private void WarmUp()
     {
-        using var transaction = _connection.BeginTransaction();
-        _upsert.Transaction = transaction;
-        _delete.Transaction = transaction;
-        _key.Value = "\u0001warm-up";
-        _kind.Value = (int)PrefKind.Int;
-        _intValue.Value = 0;
-        _realValue.Value = 0.0;
-        _textValue.Value = DBNull.Value;
-        _upsert.ExecuteNonQuery();
-        _deleteKey.Value = "\u0001warm-up";
-        _delete.ExecuteNonQuery();
-        transaction.Rollback();
+        Run(_begin);
+        try
+        {
+            Upsert(WarmUpKey, PrefKind.Int, 0, 0f, ReadOnlySpan<char>.Empty);
+            Upsert(WarmUpKey, PrefKind.String, 0, 0f, WarmUpKey);
+            BindText(_delete, _deleteKeyAt, WarmUpKey);
+            Run(_delete);
+        }
+        finally
+        {
+            RollBack();
+        }
+    }
+
+    private void Upsert(string key, PrefKind kind, int intValue, float floatValue, ReadOnlySpan<char> text)
+    {
+        BindText(_upsert, _keyAt, key);
+        Check(raw.sqlite3_bind_int(_upsert, _kindAt, (int)kind));
+        Check(raw.sqlite3_bind_int(_upsert, _intAt, intValue));
+        Check(raw.sqlite3_bind_double(_upsert, _realAt, floatValue));
+        if (kind == PrefKind.String)
+        {
+            BindText(_upsert, _textAt, text);
+        }
+        else
+        {
+            Check(raw.sqlite3_bind_null(_upsert, _textAt));
+        }
+
+        Run(_upsert);
+    }
+
+    /// <summary>Binds <paramref name="text"/> as UTF-8 (as the connection's own commands do) from the reused buffer.</summary>
+    private void BindText(sqlite3_stmt statement, int index, ReadOnlySpan<char> text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (_utf8.Length < most)
+        {
+            _utf8 = new byte[Math.Max(most, _utf8.Length * 2)];
+        }
+
+        int length = Encoding.UTF8.GetBytes(text, _utf8);
+
+        // SQLite copies bound text at once, so the buffer is free again for the next value.
+        Check(raw.sqlite3_bind_text(statement, index, new ReadOnlySpan<byte>(_utf8, 0, length)));
+    }
+
+    /// <summary>Steps a statement that returns no rows and resets it; a failure throws as the connection's commands do.</summary>
+    private void Run(sqlite3_stmt statement)
+    {
+        int rc = raw.sqlite3_step(statement);
+        if (rc == raw.SQLITE_DONE)
+        {
+            raw.sqlite3_reset(statement);
+            return;
+        }
+
+        try
+        {
+            SqliteException.ThrowExceptionForRC(rc, _db);
+            throw new SqliteException("SQLite step returned " + rc.ToString(CultureInfo.InvariantCulture) + " where no rows were expected", rc);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+        }
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, _db);
+        }
+    }
+
+    /// <summary>Ends an open transaction without its changes; SQLite may already have ended it after an I/O error.</summary>
+    private void RollBack()
+    {
+        if (raw.sqlite3_get_autocommit(_db) == 0)
+        {
+            raw.sqlite3_step(_rollback);
+            raw.sqlite3_reset(_rollback);
+        }
+    }
+
+    private sqlite3_stmt Prepare(string sql, List<sqlite3_stmt> prepared)
+    {
+        int rc = raw.sqlite3_prepare_v2(_db, sql, out var statement);
+        if (rc != raw.SQLITE_OK || statement is null)
+        {
+            statement?.Dispose();
+            SqliteException.ThrowExceptionForRC(rc, _db);
+            throw new SqliteException("Cannot prepare the save statement " + sql, rc);
+        }
+
+        prepared.Add(statement);
+        return statement;
     }
 
     private void ReadAll()
@@ -191,19 +331,22 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
             switch (kind)
             {
                 case PrefKind.Int:
-                    Load(key, PrefValue.Of(reader.IsDBNull(2) ? 0 : reader.GetInt32(2)));
+                    SetInt(key, reader.IsDBNull(2) ? 0 : reader.GetInt32(2));
                     break;
                 case PrefKind.Float:
-                    Load(key, PrefValue.Of(reader.IsDBNull(3) ? 0f : (float)reader.GetDouble(3)));
+                    SetFloat(key, reader.IsDBNull(3) ? 0f : (float)reader.GetDouble(3));
                     break;
                 case PrefKind.String:
-                    Load(key, PrefValue.Of(reader.IsDBNull(4) ? string.Empty : reader.GetString(4)));
+                    SetString(key, reader.IsDBNull(4) ? string.Empty : reader.GetString(4));
                     break;
                 default:
                     Log.Warning("Save key " + key + " has an unknown kind and was skipped");
                     break;
             }
         }
+
+        // What the file holds is already durable.
+        ClearDirty();
     }
 
     private static void Execute(SqliteConnection connection, string sql)

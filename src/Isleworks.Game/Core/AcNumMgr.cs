@@ -10,20 +10,33 @@ public static class AcNumMgr
 
     public static string ACNum(double num, AcNumCdt acNumCdt = AcNumCdt.Auto, int unitCount = 3)
     {
+        Span<char> text = stackalloc char[64];
+        return TryFormat(num, text, out int written, acNumCdt, unitCount)
+            ? new string(text[..written])
+            : Slow(num, acNumCdt, unitCount);
+    }
+
+    /// <summary>
+    /// Writes what <see cref="ACNum(double, AcNumCdt, int)"/> returns into <paramref name="destination"/>
+    /// without making a string, for labels that change every few frames. False when it does not fit.
+    /// </summary>
+    public static bool TryFormat(double num, Span<char> destination, out int written, AcNumCdt acNumCdt = AcNumCdt.Auto, int unitCount = 3)
+    {
         // Dividing an infinity by 1000 never brings it under the limit.
         if (!double.IsFinite(num))
         {
-            return num.ToString(CultureInfo.InvariantCulture);
+            return num.TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
         }
 
         double limit = Limit(unitCount);
         if (num < limit)
         {
+            written = 0;
             return acNumCdt switch
             {
-                AcNumCdt.Auto or AcNumCdt.UnFloat => num.ToString("#0", CultureInfo.InvariantCulture),
-                AcNumCdt.Float => num.ToString("#0.0", CultureInfo.InvariantCulture),
-                _ => string.Empty,
+                AcNumCdt.Auto or AcNumCdt.UnFloat => num.TryFormat(destination, out written, "#0", CultureInfo.InvariantCulture),
+                AcNumCdt.Float => num.TryFormat(destination, out written, "#0.0", CultureInfo.InvariantCulture),
+                _ => true,
             };
         }
 
@@ -34,8 +47,23 @@ public static class AcNumMgr
             steps++;
         }
 
-        string format = acNumCdt == AcNumCdt.UnFloat ? "##" : "##.#";
-        return num.ToString(format, CultureInfo.InvariantCulture) + GetUnit(steps);
+        string unit = GetUnit(steps);
+        if (!num.TryFormat(destination, out int digits, acNumCdt == AcNumCdt.UnFloat ? "##" : "##.#", CultureInfo.InvariantCulture)
+            || !unit.AsSpan().TryCopyTo(destination[digits..]))
+        {
+            written = 0;
+            return false;
+        }
+
+        written = digits + unit.Length;
+        return true;
+    }
+
+    /// <summary>The same text for numbers too long for the stack buffer (only a huge digit count makes one).</summary>
+    private static string Slow(double num, AcNumCdt acNumCdt, int unitCount)
+    {
+        var text = new char[512 + Math.Max(0, unitCount)];
+        return TryFormat(num, text, out int written, acNumCdt, unitCount) ? new string(text, 0, written) : num.ToString(CultureInfo.InvariantCulture);
     }
 
     public static string ACNum(int num, bool getFloat, int unitCount)

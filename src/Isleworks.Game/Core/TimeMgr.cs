@@ -67,7 +67,14 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         LogEvent();
     }
 
-    public void LogEvent() => Log.Info("【log】day :" + m_countDay + ",minute : " + m_countMinute);
+    public void LogEvent()
+    {
+        // Every game minute: the text is built only when someone keeps info lines.
+        if (Log.IsEnabled(LogLevel.Info))
+        {
+            Log.Info("【log】day :" + m_countDay + ",minute : " + m_countMinute);
+        }
+    }
 
     public void Clear()
     {

@@ -152,7 +152,9 @@ public static class LocalSave
             return;
         }
 
-        Prefs.SetString(key, SaveNumber.Format(value));
+        // Balances change every delivery: the text goes to the store as characters, not as a new string.
+        Span<char> text = stackalloc char[SaveNumber.MaxChars];
+        Prefs.SetString(key, text[..SaveNumber.Format(value, text)]);
     }
 
     /// <summary>

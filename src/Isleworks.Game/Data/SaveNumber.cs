@@ -9,8 +9,24 @@ namespace Isleworks.Game.Data;
 /// </summary>
 public static class SaveNumber
 {
+    /// <summary>Room for the longest text form ("-1.23456789012345E-308" has 22 characters).</summary>
+    public const int MaxChars = 32;
+
+    /// <summary>The text of <see cref="double.MaxValue"/>.</summary>
+    private const string LargestText = "1.79769313486232E+308";
+
     /// <summary>The stored text of <paramref name="value"/>; only finite numbers have one.</summary>
     public static string Format(double value)
+    {
+        Span<char> text = stackalloc char[MaxChars];
+        return new string(text[..Format(value, text)]);
+    }
+
+    /// <summary>
+    /// Writes the stored text of <paramref name="value"/> (the same as <see cref="Format(double)"/>)
+    /// into <paramref name="destination"/>, which holds at least <see cref="MaxChars"/>, and answers its length.
+    /// </summary>
+    public static int Format(double value, Span<char> destination)
     {
         if (!double.IsFinite(value))
         {
@@ -18,7 +34,23 @@ public static class SaveNumber
         }
 
         // -0 would be written "-0"; it is the same amount.
-        return value == 0d ? "0" : value.ToString("G15", CultureInfo.InvariantCulture);
+        if (value == 0d)
+        {
+            if (destination.IsEmpty)
+            {
+                throw new ArgumentException("No room for the number", nameof(destination));
+            }
+
+            destination[0] = '0';
+            return 1;
+        }
+
+        if (!value.TryFormat(destination, out int written, "G15", CultureInfo.InvariantCulture))
+        {
+            throw new ArgumentException("No room for the number", nameof(destination));
+        }
+
+        return written;
     }
 
     /// <summary>
@@ -28,11 +60,21 @@ public static class SaveNumber
     public static bool TryParse(string? text, out double value)
     {
         if (!string.IsNullOrWhiteSpace(text)
-            && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed)
-            && double.IsFinite(parsed))
+            && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed))
         {
-            value = parsed;
-            return true;
+            if (double.IsFinite(parsed))
+            {
+                value = parsed;
+                return true;
+            }
+
+            // The top finite numbers round up to this text, which parses past the largest double.
+            string trimmed = text.Trim();
+            if (trimmed == LargestText || trimmed == "-" + LargestText)
+            {
+                value = parsed > 0 ? double.MaxValue : double.MinValue;
+                return true;
+            }
         }
 
         value = 0d;

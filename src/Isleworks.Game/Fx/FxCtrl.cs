@@ -18,6 +18,7 @@ public sealed class FxCtrl : Component
     private List<ParticleSystem>? _templateSystems;
     private Node? _templateNode;
     private CountDown? _countDown;
+    private Stack<PlayToEndRun>? _freeRuns;
     private Action? _stop;
     private Action? _recycle;
     private Action? _playEnd;
@@ -82,12 +83,10 @@ public sealed class FxCtrl : Component
     /// </summary>
     public IEnumerator OnPlayToEnd(float time, Action? midAct, Action? endAct)
     {
-        OnPlay();
-        yield return null;
-        midAct?.Invoke();
-        yield return Wait.Seconds(time);
-        endAct?.Invoke();
-        OnStop();
+        // Runs are reused once they have run to their end, so a burst per node stroke makes no garbage.
+        var run = _freeRuns is { Count: > 0 } ? _freeRuns.Pop() : new PlayToEndRun(this);
+        run.Arm(time, midAct, endAct);
+        return run;
     }
 
     /// <summary>Runs <paramref name="callBack"/> after <paramref name="delayTime"/> seconds of game time, unless stopped first; replaces a running countdown.</summary>
@@ -123,6 +122,7 @@ public sealed class FxCtrl : Component
         _templateNode = fx.Node;
         _systems = new List<ParticleSystem>();
         _countDown = null;
+        _freeRuns = null;
         _stop = null;
         _recycle = null;
         _playEnd = null;
@@ -177,6 +177,61 @@ public sealed class FxCtrl : Component
         var parent = Counterpart(templateChild.Parent);
         int index = templateChild.SiblingIndex;
         return parent is not null && index < parent.ChildCount ? parent.GetChild(index) : null;
+    }
+
+    /// <summary>
+    /// <see cref="OnPlayToEnd(float, Action?, Action?)"/> as a reusable step-wise task: plays on its first
+    /// step, runs the middle action a frame later, waits, then runs the end action and stops the effect.
+    /// A run stopped from outside is simply never reused.
+    /// </summary>
+    private sealed class PlayToEndRun : IEnumerator
+    {
+        private readonly FxCtrl _owner;
+        private float _time;
+        private Action? _mid;
+        private Action? _end;
+        private int _step;
+
+        public PlayToEndRun(FxCtrl owner) => _owner = owner;
+
+        public object? Current { get; private set; }
+
+        public void Arm(float time, Action? mid, Action? end)
+        {
+            _time = time;
+            _mid = mid;
+            _end = end;
+            _step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    _owner.OnPlay();
+                    Current = null;
+                    return true;
+                case 1:
+                    _mid?.Invoke();
+                    Current = Wait.Seconds(_time);
+                    return true;
+                case 2:
+                    var end = _end;
+                    _mid = null;
+                    _end = null;
+                    Current = null;
+                    end?.Invoke();
+                    _owner.OnStop();
+                    (_owner._freeRuns ??= new Stack<PlayToEndRun>()).Push(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
     /// <summary>The countdown as a reusable step-wise task: it ends quietly once its effect object is switched off.</summary>

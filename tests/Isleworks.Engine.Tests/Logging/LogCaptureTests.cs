@@ -62,6 +62,35 @@ public class LogCaptureTests
     }
 
     [Fact]
+    public void Info_lines_count_as_wanted_only_while_a_capture_or_a_sink_keeps_them()
+    {
+        var quiet = new TextWriterLogSink(new StringWriter(), ownsWriter: false, LogLevel.Warning);
+        var chatty = new TextWriterLogSink(new StringWriter(), ownsWriter: false, LogLevel.Info);
+        Log.AddSink(quiet);
+        try
+        {
+            // Other tests may have sinks of their own; with only warning sinks added here the answer is theirs.
+            bool before = Log.IsEnabled(LogLevel.Info);
+            Log.AddSink(chatty);
+            Assert.True(Log.IsEnabled(LogLevel.Info));
+            Log.RemoveSink(chatty);
+            Assert.Equal(before, Log.IsEnabled(LogLevel.Info));
+            using (Log.Capture())
+            {
+                Assert.True(Log.IsEnabled(LogLevel.Info));
+            }
+
+            Assert.True(Log.IsEnabled(LogLevel.Warning));
+            Assert.True(Log.IsEnabled(LogLevel.Error));
+        }
+        finally
+        {
+            Log.RemoveSink(quiet);
+            Log.RemoveSink(chatty);
+        }
+    }
+
+    [Fact]
     public void Sinks_receive_tagged_lines_at_or_above_their_level()
     {
         var writer = new StringWriter();

@@ -63,11 +63,36 @@ public class MemoryPrefsTests
         prefs.Commit();
         prefs.SetInt("a", 2);
         prefs.SetString("b", "x");
+        prefs.SetString("b", "x".AsSpan());
         Assert.Equal(0, prefs.PendingCount);
+        prefs.SetString("b", "y".AsSpan());
+        Assert.Equal(1, prefs.PendingCount);
+        prefs.Commit();
 
         prefs.DeleteKey("a");
         prefs.DeleteKey("never-there");
         Assert.Equal(1, prefs.PendingCount);
         Assert.False(prefs.HasKey("a"));
+    }
+
+    [Fact]
+    public void Text_written_as_characters_reads_back_and_a_string_read_earlier_keeps_its_text()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetString("balance", "1234567890".AsSpan());
+        string earlier = prefs.GetString("balance");
+
+        prefs.SetString("balance", "98".AsSpan());
+
+        Assert.Equal("1234567890", earlier);
+        Assert.Equal("98", prefs.GetString("balance"));
+        Assert.Equal(PrefKind.String, prefs.KindOf("balance"));
+
+        // The buffer of the text does not leak into a key that changed kind and back.
+        prefs.SetInt("balance", 5);
+        Assert.Equal("dflt", prefs.GetString("balance", "dflt"));
+        prefs.SetString("balance", ReadOnlySpan<char>.Empty);
+        Assert.Equal(string.Empty, prefs.GetString("balance", "dflt"));
+        Assert.Equal(-1, prefs.GetInt("balance", -1));
     }
 }

@@ -1,6 +1,7 @@
 using Isleworks.Engine.Logging;
 using Isleworks.Engine.Prefs;
 using Isleworks.Engine.Tests.Support;
+using Microsoft.Data.Sqlite;
 
 namespace Isleworks.Engine.Tests.Prefs;
 
@@ -49,16 +50,32 @@ public class SqlitePrefsTests
         prefs.SetInt("kept", 5);
 
         Assert.Equal(2, prefs.GetInt("pending"));
-        using (var onDisk = SqlitePrefs.Open(path))
+        using (var onDisk = SqlitePrefs.Open(CrashCopy(path, folder.File("crash1.db"))))
         {
             Assert.False(onDisk.HasKey("pending"));
             Assert.Equal(1, onDisk.GetInt("kept"));
         }
 
         prefs.Commit();
-        using var afterCommit = SqlitePrefs.Open(path);
+        using var afterCommit = SqlitePrefs.Open(CrashCopy(path, folder.File("crash2.db")));
         Assert.Equal(2, afterCommit.GetInt("pending"));
         Assert.Equal(5, afterCommit.GetInt("kept"));
+    }
+
+    /// <summary>The files as a crash would leave them now (the store keeps the original locked while it lives).</summary>
+    private static string CrashCopy(string path, string copy)
+    {
+        foreach (string suffix in new[] { string.Empty, "-wal" })
+        {
+            if (File.Exists(path + suffix))
+            {
+                using var source = new FileStream(path + suffix, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                using var target = File.Create(copy + suffix);
+                source.CopyTo(target);
+            }
+        }
+
+        return copy;
     }
 
     [Fact]
@@ -121,5 +138,116 @@ public class SqlitePrefsTests
 
         using var reopened = SqlitePrefs.Open(path);
         Assert.Equal("saved on quit", reopened.GetString("late"));
+    }
+
+    /// <summary>Rows as earlier versions of the game wrote them: every column set, text NULL unless the kind is text.</summary>
+    public static TheoryData<string, string> Rows => new()
+    {
+        { "int", "1|integer:-7|real:0.0|null:" },
+        { "float", "2|integer:0|real:1.75|null:" },
+        { "nan", "2|integer:0|null:|null:" },
+        { "empty", "3|integer:0|real:0.0|text:" },
+        { "chars", "3|integer:0|real:0.0|text:C3A9006E" },
+        { "surrogate", "3|integer:0|real:0.0|text:78EFBFBD79" },
+        { "string", "3|integer:0|real:0.0|text:31452B3230" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void Each_kind_is_stored_in_the_columns_and_types_existing_saves_have(string key, string row)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.db");
+        using (var prefs = SqlitePrefs.Open(path))
+        {
+            prefs.SetInt("int", -7);
+            prefs.SetFloat("float", 1.75f);
+            prefs.SetFloat("nan", float.NaN);
+            prefs.SetString("empty", string.Empty);
+            prefs.SetString("chars", "\u00e9\0n".AsSpan());
+            prefs.SetString("surrogate", "x\ud800y".AsSpan());
+            prefs.SetString("string", "1E+20");
+            prefs.Commit();
+            Assert.Equal(0, prefs.PendingCount);
+        }
+
+        Assert.Equal(row, ReadRow(path, key));
+    }
+
+    [Fact]
+    public void A_commit_that_fails_throws_and_keeps_every_change_for_the_next_commit()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.db");
+        using (var setup = OpenPlain(path))
+        {
+            // The file refuses one value, as a full disk or a damaged page would refuse a write.
+            using var command = setup.CreateCommand();
+            command.CommandText =
+                "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);" +
+                "CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.tvalue = 'refused' BEGIN SELECT RAISE(ABORT, 'refused'); END;";
+            command.ExecuteNonQuery();
+        }
+
+        using (var prefs = SqlitePrefs.Open(path))
+        {
+            prefs.SetInt("kept", 1);
+            prefs.Commit();
+            prefs.SetInt("kept", 2);
+            prefs.SetString("added", "refused".AsSpan());
+            prefs.DeleteKey("kept");
+            prefs.SetInt("kept", 3);
+
+            Assert.Throws<SqliteException>(prefs.Commit);
+            Assert.Equal(2, prefs.PendingCount);
+
+            prefs.SetString("added", "new".AsSpan());
+            prefs.Commit();
+            Assert.Equal(0, prefs.PendingCount);
+        }
+
+        using var reopened = SqlitePrefs.Open(path);
+        Assert.Equal(3, reopened.GetInt("kept"));
+        Assert.Equal("new", reopened.GetString("added"));
+    }
+
+    [Fact]
+    public void A_save_another_copy_of_the_game_holds_is_refused_and_left_as_it_is()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.db");
+        using var first = SqlitePrefs.Open(path);
+        first.SetInt("progress", 42);
+        first.Commit();
+
+        var refused = Assert.Throws<IOException>(() => SqlitePrefs.Open(path));
+
+        Assert.Contains(path, refused.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        first.SetInt("progress", 43);
+        first.Commit();
+        first.Dispose();
+        using var reopened = SqlitePrefs.Open(path);
+        Assert.Equal(43, reopened.GetInt("progress"));
+    }
+
+    private static SqliteConnection OpenPlain(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 1 }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static string ReadRow(string path, string key)
+    {
+        using var connection = OpenPlain(path);
+        using var select = connection.CreateCommand();
+        select.CommandText =
+            "SELECT kind, typeof(ivalue) || ':' || coalesce(ivalue, ''), typeof(rvalue) || ':' || coalesce(rvalue, '')," +
+            " typeof(tvalue) || ':' || coalesce(hex(tvalue), '') FROM prefs WHERE key = $key";
+        select.Parameters.AddWithValue("$key", key);
+        using var reader = select.ExecuteReader();
+        Assert.True(reader.Read(), "no row for " + key);
+        return reader.GetInt64(0) + "|" + reader.GetString(1) + "|" + reader.GetString(2) + "|" + reader.GetString(3);
     }
 }

@@ -57,6 +57,30 @@ public sealed class AcNumMgrTests
     }
 
     [Theory]
+    [InlineData(0d, AcNumCdt.Auto, 3)]
+    [InlineData(-25000d, AcNumCdt.Auto, 3)]
+    [InlineData(999.6d, AcNumCdt.Float, 3)]
+    [InlineData(12340d, AcNumCdt.UnFloat, 3)]
+    [InlineData(7.25e9d, AcNumCdt.Auto, 3)]
+    [InlineData(1.5e7d, AcNumCdt.Auto, 6)]
+    [InlineData(1e300d, AcNumCdt.Auto, 3)] // past the last unit: digits without a suffix
+    [InlineData(double.NaN, AcNumCdt.Auto, 3)]
+    [InlineData(double.NegativeInfinity, AcNumCdt.Auto, 3)]
+    public void Formatting_in_place_writes_the_same_text(double amount, AcNumCdt mode, int unitCount)
+    {
+        using var scope = new GameTestScope();
+        RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+        Span<char> text = stackalloc char[64];
+
+        Assert.True(AcNumMgr.TryFormat(amount, text, out int written, mode, unitCount));
+        Assert.Equal(AcNumMgr.ACNum(amount, mode, unitCount), new string(text[..written]));
+        if (written > 1)
+        {
+            Assert.False(AcNumMgr.TryFormat(amount, text[..1], out _, mode, unitCount));
+        }
+    }
+
+    [Theory]
     [InlineData(999, false, "999")]
     [InlineData(999, true, "999.0")]
     [InlineData(1000, false, "1K")]

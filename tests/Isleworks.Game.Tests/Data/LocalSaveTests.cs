@@ -131,6 +131,7 @@ public sealed class LocalSaveTests : IDisposable
     [InlineData(-2.5, "-2.5")]
     [InlineData(0.0000001, "1E-07")]
     [InlineData(-0d, "0")]
+    [InlineData(-4.9406564584124654E-324, "-4.94065645841247E-324")]
     public void Numbers_are_stored_with_at_most_15_significant_digits_whatever_the_culture(double value, string text)
     {
         var culture = CultureInfo.CurrentCulture;
@@ -147,6 +148,49 @@ public sealed class LocalSaveTests : IDisposable
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    [Fact]
+    public void Storing_a_changing_balance_allocates_nothing_once_warm()
+    {
+        double balance = 1;
+        for (int i = 0; i < 100; i++)
+        {
+            StoreFrame(ref balance, i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 100; i < 2000; i++)
+        {
+            // From single digits up to exponent notation, so the text changes length on the way.
+            StoreFrame(ref balance, i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(SaveNumber.Format(balance), Prefs.GetString("COMONEY", "-"));
+        Assert.Equal(balance, LocalSave.GetDouble("COMONEY", -1), 1e-14 * balance);
+    }
+
+    private void StoreFrame(ref double balance, int frame)
+    {
+        balance = (balance * 1.37) + 0.25;
+        LocalSave.SetDouble("COMONEY", balance);
+        LocalSave.SetInt("WORLD", frame % 3);
+        LocalSave.SetBool("FIRSTHAND", (frame & 1) == 0);
+        Prefs.Commit();
+    }
+
+    [Theory]
+    [InlineData(double.MaxValue)]
+    [InlineData(double.MinValue)]
+    [InlineData(1.7976931348623155E+308)]
+    public void The_largest_numbers_read_back_as_the_largest_finite_ones(double value)
+    {
+        LocalSave.SetDouble("MONEY", value);
+
+        // Their text rounds past the largest double; read as the default, the balance would be lost.
+        Assert.Equal(value > 0 ? "1.79769313486232E+308" : "-1.79769313486232E+308", Prefs.GetString("MONEY", "-"));
+        Assert.Equal(value > 0 ? double.MaxValue : double.MinValue, LocalSave.GetDouble("MONEY", 0));
     }
 
     [Theory]

@@ -154,6 +154,32 @@ public class FxCtrlTests
     }
 
     [Fact]
+    public void Stepwise_plays_one_after_another_reuse_their_run_and_a_stopped_one_is_never_handed_out_again()
+    {
+        using var scope = new GameTestScope();
+        FxFixtures.Prepare(scope);
+        var (_, fx) = TakeSmoke();
+        var seen = new List<string>();
+
+        var first = fx.OnPlayToEnd(0.5f, () => seen.Add("mid1"), () => seen.Add("end1"));
+        CoDelegator.StartCoroutine(first);
+        scope.Host.Advance(1f);
+        var second = fx.OnPlayToEnd(0.5f, () => seen.Add("mid2"), () => seen.Add("end2"));
+        Assert.Same(first, second);
+
+        // Stopped half-way: the task runner may still hold it, so the next play gets a fresh run.
+        var task = CoDelegator.StartCoroutine(second);
+        scope.Host.Step(1f / 60f);
+        CoDelegator.StopCoroutine(task);
+        var third = fx.OnPlayToEnd(0.5f, () => seen.Add("mid3"), () => seen.Add("end3"));
+        Assert.NotSame(second, third);
+        CoDelegator.StartCoroutine(third);
+        scope.Host.Advance(1f);
+
+        Assert.Equal(new[] { "mid1", "end1", "mid2", "mid3", "end3" }, seen);
+    }
+
+    [Fact]
     public void A_new_countdown_replaces_the_running_one()
     {
         using var scope = new GameTestScope();
