@@ -16,7 +16,6 @@ public sealed class TaskRunner
     private readonly List<TaskRecord> _started = new();
     private readonly Stack<TaskRecord> _free = new();
     private bool _stepping;
-    private bool _finishedSinceCompact;
 
     /// <summary>Tasks currently running.</summary>
     public int Count
@@ -118,14 +117,25 @@ public sealed class TaskRunner
         _stepping = true;
         try
         {
-            int count = _running.Count;
+            // One pass steps the tasks and packs the live ones to the front (finished ones go back to the pool).
+            var running = _running;
+            int count = running.Count;
+            int write = 0;
             for (int i = 0; i < count; i++)
             {
-                var record = _running[i];
+                var record = running[i];
                 if (!record.Alive)
                 {
+                    Release(record);
                     continue;
                 }
+
+                if (write != i)
+                {
+                    running[write] = record;
+                }
+
+                write++;
 
                 // Most tasks are in the middle of a wait: count it down here without the full step.
                 if (record.WaitRemaining > 0f)
@@ -141,19 +151,16 @@ public sealed class TaskRunner
 
                 Advance(record, deltaTime, unscaledDeltaTime);
             }
+
+            // Tasks started meanwhile waited in _started, so nothing was added behind the count.
+            running.RemoveRange(write, count - write);
         }
         finally
         {
             _stepping = false;
         }
 
-        // Compact finished records back into the pool (in frames in which any finished), then let the newcomers join.
-        if (_finishedSinceCompact)
-        {
-            _finishedSinceCompact = false;
-            CompactRunning();
-        }
-
+        // Then the newcomers join.
         if (_started.Count == 0)
         {
             return;
@@ -172,25 +179,6 @@ public sealed class TaskRunner
         }
 
         _started.Clear();
-    }
-
-    private void CompactRunning()
-    {
-        int write = 0;
-        for (int read = 0; read < _running.Count; read++)
-        {
-            var record = _running[read];
-            if (record.Alive)
-            {
-                _running[write++] = record;
-            }
-            else
-            {
-                Release(record);
-            }
-        }
-
-        _running.RemoveRange(write, _running.Count - write);
     }
 
     private void Enqueue(TaskRecord record)
@@ -313,7 +301,6 @@ public sealed class TaskRunner
 
     private void Finish(TaskRecord record)
     {
-        _finishedSinceCompact = true;
         var child = record.Child;
         record.Alive = false;
         record.Version++;

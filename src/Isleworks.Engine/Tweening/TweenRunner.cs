@@ -15,7 +15,6 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> _active = new();
     private readonly Stack<Tween> _free = new();
-    private bool _endedSinceCompact;
 
     /// <summary>Tweens currently playing.</summary>
     public int Count
@@ -163,20 +162,33 @@ public sealed class TweenRunner
     /// <summary>Advances every tween by one frame; tweens started during the step begin next frame.</summary>
     public void Step(float deltaTime, float unscaledDeltaTime)
     {
-        int count = _active.Count;
+        // One pass plays the tweens and packs the live ones to the front; tweens that end on the way
+        // go back to the pool at once, those started on the way wait beyond the first count.
+        var active = _active;
+        int count = active.Count;
+        int write = 0;
         for (int i = 0; i < count; i++)
         {
-            var t = _active[i];
+            var t = active[i];
             if (!t.Alive)
             {
+                Release(t);
                 continue;
             }
 
             if (t.Target is { IsDestroyed: true })
             {
                 End(t, completed: false);
+                Release(t);
                 continue;
             }
+
+            if (write != i)
+            {
+                active[write] = t;
+            }
+
+            write++;
 
             float dt = t.Unscaled ? unscaledDeltaTime : deltaTime;
             if (t.Delay > 0f)
@@ -220,7 +232,22 @@ public sealed class TweenRunner
             }
         }
 
-        Compact();
+        int total = active.Count;
+        for (int i = count; i < total; i++)
+        {
+            active[write++] = active[i];
+        }
+
+        active.RemoveRange(write, total - write);
+    }
+
+    private void Release(Tween t)
+    {
+        if (!t.InPool)
+        {
+            t.InPool = true;
+            _free.Push(t);
+        }
     }
 
     private Tween Rent(TweenKind kind, Node? target, float duration)
@@ -400,7 +427,6 @@ public sealed class TweenRunner
 
     private void End(Tween t, bool completed)
     {
-        _endedSinceCompact = true;
         t.Alive = false;
         ulong bit = 1UL << (t.Version & 63);
         t.CompletedRuns = completed ? t.CompletedRuns | bit : t.CompletedRuns & ~bit;
@@ -412,31 +438,5 @@ public sealed class TweenRunner
         t.OnComplete = null;
         t.PathPoints = null;
         t.Curve = null;
-    }
-
-    private void Compact()
-    {
-        if (!_endedSinceCompact)
-        {
-            return;
-        }
-
-        _endedSinceCompact = false;
-        int write = 0;
-        for (int read = 0; read < _active.Count; read++)
-        {
-            var t = _active[read];
-            if (t.Alive)
-            {
-                _active[write++] = t;
-            }
-            else if (!t.InPool)
-            {
-                t.InPool = true;
-                _free.Push(t);
-            }
-        }
-
-        _active.RemoveRange(write, _active.Count - write);
     }
 }
