@@ -90,7 +90,7 @@ public sealed class GameSession : IDisposable
 
     public DataLocation Data { get; }
 
-    /// <summary>Microseconds each frame's save commit took, nothing-to-commit frames included.</summary>
+    /// <summary>Microseconds each save commit took, one sample per frame that had changes to write.</summary>
     public FrameStats CommitStats { get; }
 
     public int Seed { get; }
@@ -144,6 +144,12 @@ public sealed class GameSession : IDisposable
 
     private void CommitFrame()
     {
+        // Most frames change nothing: they neither commit nor count in the commit times.
+        if (Prefs.PendingCount == 0)
+        {
+            return;
+        }
+
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Prefs.Commit();
         CommitStats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds);
