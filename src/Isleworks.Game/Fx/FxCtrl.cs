@@ -18,7 +18,9 @@ public sealed class FxCtrl : Component
     private List<ParticleSystem>? _templateSystems;
     private Node? _templateNode;
     private CountDown? _countDown;
-    private Stack<PlayToEndRun>? _freeRuns;
+    // Shared by every effect of the thread's game, so only the most bursts ever playing at once are made.
+    [ThreadStatic]
+    private static Stack<PlayToEndRun>? FreeRuns;
     private Action? _stop;
     private Action? _recycle;
     private Action? _playEnd;
@@ -84,8 +86,9 @@ public sealed class FxCtrl : Component
     public IEnumerator OnPlayToEnd(float time, Action? midAct, Action? endAct)
     {
         // Runs are reused once they have run to their end, so a burst per node stroke makes no garbage.
-        var run = _freeRuns is { Count: > 0 } ? _freeRuns.Pop() : new PlayToEndRun(this);
-        run.Arm(time, midAct, endAct);
+        var free = FreeRuns ??= new Stack<PlayToEndRun>();
+        var run = free.Count > 0 ? free.Pop() : new PlayToEndRun();
+        run.Arm(this, time, midAct, endAct);
         return run;
     }
 
@@ -122,7 +125,6 @@ public sealed class FxCtrl : Component
         _templateNode = fx.Node;
         _systems = new List<ParticleSystem>();
         _countDown = null;
-        _freeRuns = null;
         _stop = null;
         _recycle = null;
         _playEnd = null;
@@ -186,18 +188,17 @@ public sealed class FxCtrl : Component
     /// </summary>
     private sealed class PlayToEndRun : IEnumerator
     {
-        private readonly FxCtrl _owner;
+        private FxCtrl _owner = null!;
         private float _time;
         private Action? _mid;
         private Action? _end;
         private int _step;
 
-        public PlayToEndRun(FxCtrl owner) => _owner = owner;
-
         public object? Current { get; private set; }
 
-        public void Arm(float time, Action? mid, Action? end)
+        public void Arm(FxCtrl owner, float time, Action? mid, Action? end)
         {
+            _owner = owner;
             _time = time;
             _mid = mid;
             _end = end;
@@ -224,7 +225,8 @@ public sealed class FxCtrl : Component
                     Current = null;
                     end?.Invoke();
                     _owner.OnStop();
-                    (_owner._freeRuns ??= new Stack<PlayToEndRun>()).Push(this);
+                    _owner = null!;
+                    (FreeRuns ??= new Stack<PlayToEndRun>()).Push(this);
                     return false;
                 default:
                     return false;
