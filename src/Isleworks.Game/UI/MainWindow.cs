@@ -43,16 +43,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         if (txtCoMoney is not null && coMoney != _shownCoMoney)
         {
             _shownCoMoney = coMoney;
-            // Every delivery changes it: formatted in place, so play makes no string for it.
-            Span<char> text = stackalloc char[64];
-            if (AcNumMgr.TryFormat(coMoney, text, out int written, AcNumCdt.Auto, 3))
-            {
-                txtCoMoney.SetValue(text[..written]);
-            }
-            else
-            {
-                txtCoMoney.Value = AcNumMgr.ACNum(coMoney, AcNumCdt.Auto, 3);
-            }
+            AmountText.Show(txtCoMoney, coMoney);
         }
     }
 

@@ -29,13 +29,13 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         if (txtMoney is not null && currency.Money != _shownMoney)
         {
             _shownMoney = currency.Money;
-            txtMoney.Value = AcNumMgr.ACNum(currency.Money, AcNumCdt.Auto, 3);
+            AmountText.Show(txtMoney, currency.Money);
         }
 
         if (txtDiamond is not null && currency.Diamond != _shownDiamond)
         {
             _shownDiamond = currency.Diamond;
-            txtDiamond.Value = AcNumMgr.ACNum(currency.Diamond, AcNumCdt.Auto, 3);
+            AmountText.Show(txtDiamond, currency.Diamond);
         }
     }
 
