@@ -27,8 +27,11 @@ public sealed record CommandLine
 
     public bool Autoplay { get; init; }
 
-    /// <summary>Multisampled edges; software renderers (a virtual display) draw much faster without.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Multisampled edges (true) or raw pixels (false); null leaves it to the window: multisampling on a
+    /// graphics card, a cheaper edge filter on a software renderer (a virtual display).
+    /// </summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>A prepared state to start from ("full"), or null for the save as it is.</summary>
     public string? Preset { get; init; }
@@ -62,7 +65,8 @@ public sealed record CommandLine
                         the cheapest building action it can afford.
           --preset full before play, buy every island, level each to 25 and build every
                         floor and object, through the game's own operations.
-          --msaa on|off smooth edges (default on); off draws faster on software renderers.
+          --msaa on|off multisampled edges (on) or raw pixels (off). Default: multisampling
+                        on a graphics card, a cheaper edge filter on a software renderer.
         """;
 
     /// <summary>Parses <paramref name="args"/>; an unusable argument gives an error text instead.</summary>

@@ -95,6 +95,8 @@ public static class WindowCommand
             ["draw_ms_p99"] = Math.Round(drawMs.Percentile(99), 2),
             ["out"] = saved ? Path.GetFullPath(line.Out!) : null,
             ["started"] = session.Launch.IsStartGame,
+            ["smoothing"] = window.Smoothing.ToString().ToLowerInvariant(),
+            ["renderer"] = window.Renderer,
         };
         Console.Out.WriteLine(JsonSerializer.Serialize(report));
         return saved ? 0 : 1;

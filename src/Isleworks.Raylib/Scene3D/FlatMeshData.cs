@@ -19,6 +19,59 @@ internal sealed class FlatMeshData
     public IReadOnlyList<Vector3> Normals => _normals;
 
     /// <summary>
+    /// The same triangles over shared corners, for an indexed draw: each triangle's last corner (GL's
+    /// provoking vertex, whose values a flat-interpolated output takes) carries the face normal, the other
+    /// two are whatever vertex already sits at that point. A hexagonal prism needs 15 vertices instead of 60,
+    /// so the vertex stage runs a quarter as often. Wound as the triangle soup is.
+    /// </summary>
+    public (Vector3[] Positions, Vector3[] Normals, ushort[] Indices) Shared()
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>(_positions.Count);
+        var byPoint = new Dictionary<(int, int, int), ushort>();
+        int faceStart = 0;
+        ushort own = 0;
+        for (int i = 0; i < _positions.Count; i += 3)
+        {
+            // Triangles of a face come together and share its normal and their first corner (the fan's centre).
+            if (i == 0 || _normals[i] != _normals[faceStart])
+            {
+                faceStart = i;
+                own = Add(_positions[i], _normals[i]);
+                byPoint.TryAdd(Key(_positions[i]), own);
+            }
+
+            indices.Add(At(_positions[i + 1], _normals[i]));
+            indices.Add(At(_positions[i + 2], _normals[i]));
+            indices.Add(own);
+        }
+
+        return (positions.ToArray(), normals.ToArray(), indices.ToArray());
+
+        // Generated meshes compute a corner anew for each face it belongs to, so equal corners may differ in the last bits.
+        static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+
+        ushort At(Vector3 point, Vector3 normal)
+        {
+            if (!byPoint.TryGetValue(Key(point), out var index))
+            {
+                index = Add(point, normal);
+                byPoint.Add(Key(point), index);
+            }
+
+            return index;
+        }
+
+        ushort Add(Vector3 point, Vector3 normal)
+        {
+            positions.Add(point);
+            normals.Add(normal);
+            return checked((ushort)(positions.Count - 1));
+        }
+    }
+
+    /// <summary>
     /// Builds the soup from triangles of a convex shape: coplanar triangles are merged into one
     /// polygon per face and fanned again (raylib's cylinders come in eight stacks; a hexagonal prism
     /// needs 20 triangles, not 108), and each face is turned to point away from <paramref name="inside"/>,

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Isleworks.Raylib.Scene3D;
 
 /// <summary>
-/// One primitive uploaded once (positions and face normals in a vertex array) plus a growing
-/// instance buffer wired into the same vertex array, so a whole bucket of shapes is one draw call.
-/// Every call must come from the window thread.
+/// One primitive uploaded once (shared corners with face normals on each triangle's provoking vertex, and
+/// the triangles' indices) plus a growing instance buffer wired into the same vertex array, so a whole
+/// bucket of shapes is one draw call. Every call must come from the window thread.
 /// </summary>
 internal sealed unsafe class GpuShapeMesh : IDisposable
 {
@@ -16,28 +16,32 @@ internal sealed unsafe class GpuShapeMesh : IDisposable
     private readonly uint _vao;
     private readonly uint _positionVbo;
     private readonly uint _normalVbo;
+    private readonly uint _indexVbo;
     private uint _instanceVbo;
     private int _instanceCapacity;
 
-    private GpuShapeMesh(uint vao, uint positionVbo, uint normalVbo, int vertexCount)
+    private GpuShapeMesh(uint vao, uint positionVbo, uint normalVbo, uint indexVbo, int indexCount)
     {
         _vao = vao;
         _positionVbo = positionVbo;
         _normalVbo = normalVbo;
-        VertexCount = vertexCount;
+        _indexVbo = indexVbo;
+        IndexCount = indexCount;
     }
 
-    public int VertexCount { get; }
+    /// <summary>Corners drawn per instance: three per triangle.</summary>
+    public int IndexCount { get; }
 
     public static GpuShapeMesh Upload(FlatMeshData data)
     {
-        int n = data.VertexCount;
+        var (points, faceNormals, indices) = data.Shared();
+        int n = points.Length;
         var positions = new float[n * 3];
         var normals = new float[n * 3];
         for (int i = 0; i < n; i++)
         {
-            var p = data.Positions[i];
-            var q = data.Normals[i];
+            var p = points[i];
+            var q = faceNormals[i];
             positions[i * 3] = p.X;
             positions[(i * 3) + 1] = p.Y;
             positions[(i * 3) + 2] = p.Z;
@@ -64,9 +68,16 @@ internal sealed unsafe class GpuShapeMesh : IDisposable
 
         Rlgl.SetVertexAttribute(NormalLocation, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(NormalLocation);
+        uint indexVbo;
+        fixed (ushort* p = indices)
+        {
+            // Bound while the vertex array is, so the array keeps it.
+            indexVbo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        }
+
         Rlgl.DisableVertexArray();
 
-        var mesh = new GpuShapeMesh(vao, positionVbo, normalVbo, n);
+        var mesh = new GpuShapeMesh(vao, positionVbo, normalVbo, indexVbo, indices.Length);
         mesh.EnsureCapacity(64);
         return mesh;
     }
@@ -86,13 +97,14 @@ internal sealed unsafe class GpuShapeMesh : IDisposable
         }
 
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArrayInstanced(0, VertexCount, count);
+        Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
         Rlgl.DisableVertexArray();
     }
 
     public void Dispose()
     {
         Rlgl.UnloadVertexBuffer(_instanceVbo);
+        Rlgl.UnloadVertexBuffer(_indexVbo);
         Rlgl.UnloadVertexBuffer(_normalVbo);
         Rlgl.UnloadVertexBuffer(_positionVbo);
         Rlgl.UnloadVertexArray(_vao);

@@ -9,7 +9,8 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// The one shader of the 3D scene: instanced, flat-shaded (face normals come with the meshes),
 /// a warm directional sun, a sky/ground ambient so no face goes black, and distance fog.
-/// Lighting runs per vertex (constant over a face anyway); fog per pixel because the sea is one big quad.
+/// Lighting runs per vertex and is taken flat from each triangle's provoking vertex, which alone carries
+/// the face normal (corners are shared between faces); fog runs per pixel because the sea is one big quad.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
@@ -31,7 +32,7 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
 
-        out vec4 shade;
+        flat out vec4 shade;
         out vec3 worldPosition;
 
         void main()
@@ -55,7 +56,7 @@ internal sealed unsafe class SceneShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec4 shade;
+        flat in vec4 shade;
         in vec3 worldPosition;
 
         uniform vec3 cameraPosition;

@@ -14,6 +14,8 @@ using Raylib = Raylib_cs.Raylib;
 /// A frame is <see cref="BeginFrame"/>, the game's step and drawing, then <see cref="EndFrame"/>
 /// (which presents and polls input). Esc does not close the window; closing it, <see cref="RequestClose"/>
 /// or a shutdown signal (<see cref="ShutdownSignals"/>) all end the loop through <see cref="ShouldClose"/>.
+/// Frames are drawn offscreen when edges are smoothed (<see cref="Smoothing"/>), so the way of smoothing
+/// can follow the renderer found once the window is open.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -21,15 +23,19 @@ public sealed class GameWindow : IDisposable
     private static GameWindow? _open;
 
     private readonly int _threadId;
+    private readonly FrameTarget _target = new();
+    private EdgeSmoothing _smoothing;
     private volatile bool _closeRequested;
     private bool _inFrame;
     private bool _closed;
     private bool _focused;
     private long _frameStart;
 
-    private GameWindow(int threadId)
+    private GameWindow(int threadId, string renderer, EdgeSmoothing smoothing)
     {
         _threadId = threadId;
+        Renderer = renderer;
+        _smoothing = smoothing;
     }
 
     /// <summary>Raised in <see cref="BeginFrame"/> on the frame the window lost focus.</summary>
@@ -95,6 +101,29 @@ public sealed class GameWindow : IDisposable
     /// <summary>Frames ended since the window opened.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>The OpenGL renderer's name (GL_RENDERER), empty when it could not be read.</summary>
+    public string Renderer { get; }
+
+    /// <summary>
+    /// How edges are smoothed from the next frame on: chosen at opening from <see cref="GameWindowOptions.Msaa"/>
+    /// and the renderer. Multisampling the driver cannot provide falls back to <see cref="EdgeSmoothing.Filter"/>.
+    /// Change it between frames only.
+    /// </summary>
+    public EdgeSmoothing Smoothing
+    {
+        get => _smoothing;
+        set
+        {
+            CheckOpen();
+            if (_inFrame)
+            {
+                throw new InvalidOperationException("Edge smoothing changes between frames, not during one.");
+            }
+
+            _smoothing = value;
+        }
+    }
+
     /// <summary>Opens the window on the calling thread, which becomes the window thread.</summary>
     /// <exception cref="InvalidOperationException">A window is already open, or no window could be opened (no display).</exception>
     public static GameWindow Open(GameWindowOptions? options = null)
@@ -113,12 +142,9 @@ public sealed class GameWindow : IDisposable
             }
 
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            ConfigFlags flags = 0;
-            if (o.Msaa)
-            {
-                flags |= ConfigFlags.Msaa4xHint;
-            }
 
+            // No multisampled window: smoothing is done offscreen, once the renderer is known.
+            ConfigFlags flags = 0;
             if (o.VSync)
             {
                 flags |= ConfigFlags.VSyncHint;
@@ -149,7 +175,10 @@ public sealed class GameWindow : IDisposable
             }
 
             Raylib.SetTargetFPS(FrameCap(o));
-            var window = new GameWindow(Environment.CurrentManagedThreadId)
+            string renderer = GlFunctions.RendererName() ?? string.Empty;
+            var smoothing = ChooseSmoothing(o.Msaa, renderer);
+            Log.Info($"Window: OpenGL renderer '{renderer}', edges: {smoothing}.");
+            var window = new GameWindow(Environment.CurrentManagedThreadId, renderer, smoothing)
             {
                 Width = Raylib.GetScreenWidth(),
                 Height = Raylib.GetScreenHeight(),
@@ -204,9 +233,21 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.BeginDrawing();
+        _smoothing = _target.Begin(_smoothing, width, height);
         _inFrame = true;
         _frameStart = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>
+    /// The smoothing a window opened with <paramref name="msaa"/> on <paramref name="renderer"/> uses: as asked
+    /// when asked; otherwise multisampling on a graphics card and the filter on a software rasteriser.
+    /// </summary>
+    public static EdgeSmoothing ChooseSmoothing(bool? msaa, string? renderer) => msaa switch
+    {
+        true => EdgeSmoothing.Multisample,
+        false => EdgeSmoothing.None,
+        null => SoftwareRenderer.Matches(renderer) ? EdgeSmoothing.Filter : EdgeSmoothing.Multisample,
+    };
 
     /// <summary>Presents the frame and polls input (raylib polls while presenting).</summary>
     public void EndFrame()
@@ -219,6 +260,7 @@ public sealed class GameWindow : IDisposable
 
         long presentStart = Stopwatch.GetTimestamp();
         DrawMilliseconds = Stopwatch.GetElapsedTime(_frameStart, presentStart).TotalMilliseconds;
+        _target.Finish();
         Raylib.EndDrawing();
         PresentMilliseconds = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
         _inFrame = false;
@@ -227,7 +269,8 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Saves what has been drawn so far in this frame (call it after the UI, just before
-    /// <see cref="EndFrame"/>) to <paramref name="path"/>; the format follows the extension (.png).
+    /// <see cref="EndFrame"/>) to <paramref name="path"/>, edges smoothed as the window shows them; the
+    /// format follows the extension (.png). Drawing after it in the same frame is not smoothed.
     /// Missing folders are created. False, with an error logged, when the file could not be written.
     /// </summary>
     public bool SaveScreenshot(string path)
@@ -254,7 +297,9 @@ public sealed class GameWindow : IDisposable
             return false;
         }
 
-        // Queued 2D drawing (the UI) must reach the framebuffer before it is read back.
+        // The offscreen frame is smoothed into the window now, and queued 2D drawing (the UI) must
+        // reach the framebuffer before it is read back.
+        _target.Finish();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
@@ -291,10 +336,12 @@ public sealed class GameWindow : IDisposable
         CheckThread();
         if (_inFrame)
         {
+            _target.Finish();
             Raylib.EndDrawing();
             _inFrame = false;
         }
 
+        _target.Dispose();
         Raylib.CloseWindow();
         _closed = true;
         lock (Gate)

@@ -18,8 +18,12 @@ public sealed class GameWindowOptions
     /// </summary>
     public int TargetFps { get; init; }
 
-    /// <summary>Asks for 4x multisampling; a display without it gives a plain framebuffer instead.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// True: 4x multisampled edges. False: raw pixels, the cheapest frame. Null (the default): multisampling on a
+    /// graphics card, and on a software rasteriser (a virtual display), where multisampling costs a quarter
+    /// of the frame rate or more, a screen-space edge filter instead. See <see cref="EdgeSmoothing"/>.
+    /// </summary>
+    public bool? Msaa { get; init; }
 
     public bool Resizable { get; init; } = true;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Isleworks.Raylib.Window;
 using Isleworks.Smoke.Tests.Support;
 
 namespace Isleworks.Smoke.Tests.Window;
@@ -42,5 +43,37 @@ public class GameScreenshotTests
         Assert.True(image.CountColors() > 40, "the picture has only " + image.CountColors() + " colours");
         Assert.True(image.MostCommonColorShare() < 0.9, "one colour covers " + image.MostCommonColorShare().ToString("P0"));
         Assert.DoesNotContain("[error]", stderr);
+    }
+
+    [DisplayTheory]
+    [InlineData(null)]
+    [InlineData("on")]
+    [InlineData("off")]
+    public void The_screenshot_command_smooths_edges_as_asked_and_by_default_as_the_renderer_suits(string? msaa)
+    {
+        _window.Run(_ => 0);
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty;
+        using var folder = new TempDirectory();
+        var args = new List<string> { "screenshot", "--frames", "5", "--out", System.IO.Path.Combine(folder.Path, "shot.png"), "--seed", "1" };
+        if (msaa is not null)
+        {
+            args.AddRange(new[] { "--msaa", msaa });
+        }
+
+        var (code, stdout, stderr) = AppProcess.Run(args, new Dictionary<string, string> { ["DISPLAY"] = display });
+
+        Assert.True(code == 0, stderr);
+        using var report = JsonDocument.Parse(stdout);
+        string renderer = report.RootElement.GetProperty("renderer").GetString() ?? string.Empty;
+        Assert.False(string.IsNullOrWhiteSpace(renderer), "the report names no renderer");
+
+        // A virtual display's software rasteriser gets the filter: multisampling there costs a third of the frame rate.
+        string expected = msaa switch
+        {
+            "on" => "multisample",
+            "off" => "none",
+            _ => SoftwareRenderer.Matches(renderer) ? "filter" : "multisample",
+        };
+        Assert.Equal(expected, report.RootElement.GetProperty("smoothing").GetString());
     }
 }

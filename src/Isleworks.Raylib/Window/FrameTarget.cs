@@ -1,0 +1,263 @@
+using System.Numerics;
+using Isleworks.Engine.Logging;
+using Raylib_cs;
+
+namespace Isleworks.Raylib.Window;
+
+// The namespace Isleworks.Raylib would hide raylib's class otherwise.
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// Where a frame is drawn before it reaches the window, so that edge smoothing can be chosen after the
+/// window (and so the renderer) is known: a multisampled framebuffer resolved into the window, or a plain
+/// texture filtered into it. With no smoothing the frame goes straight to the window. Buffers are made
+/// for the window size and mode in use, and remade only when either changes. Window thread only.
+/// </summary>
+internal sealed class FrameTarget : IDisposable
+{
+    private const int WantedSamples = 4;
+
+    // Blends each pixel along the edge through it: the edge's direction comes from the luma of the four
+    // corner neighbours (one bilinear tap each), two or four taps are taken along it, and the wider blend
+    // is kept unless it brings in a luma that is not in the neighbourhood (a second edge).
+    private const string FilterSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 middle = texture(texture0, uv).rgb;
+            float nw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
+            float ne = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
+            float se = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
+            float m = luma(middle);
+            float lowest = min(m, min(min(nw, ne), min(sw, se)));
+            float highest = max(m, max(max(nw, ne), max(sw, se)));
+
+            vec2 across = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float damp = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(across.x), abs(across.y)) + damp);
+            vec2 span = clamp(across * scale, -8.0, 8.0) * texel;
+
+            vec3 inner = 0.5 * (texture(texture0, uv - span / 6.0).rgb + texture(texture0, uv + span / 6.0).rgb);
+            vec3 outer = 0.5 * inner + 0.25 * (texture(texture0, uv - span * 0.5).rgb + texture(texture0, uv + span * 0.5).rgb);
+            float o = luma(outer);
+            finalColor = vec4((o < lowest || o > highest) ? inner : outer, 1.0);
+        }
+        """;
+
+    private RenderTexture2D _plain;
+    private uint _samplesFramebuffer;
+    private uint _samplesColor;
+    private uint _samplesDepth;
+    private Shader _filter;
+    private int _texelLocation = -1;
+    private bool _filterLoaded;
+    private bool _multisampleFailed;
+    private int _width;
+    private int _height;
+    private EdgeSmoothing _builtFor = EdgeSmoothing.None;
+    private EdgeSmoothing _drawing = EdgeSmoothing.None;
+
+    /// <summary>
+    /// Redirects drawing for a frame of <paramref name="width"/> × <paramref name="height"/> in
+    /// <paramref name="wanted"/> mode and returns the mode really used (multisampling falls back to the
+    /// filter when the driver cannot make the buffers). Call after raylib's BeginDrawing.
+    /// </summary>
+    public EdgeSmoothing Begin(EdgeSmoothing wanted, int width, int height)
+    {
+        if (wanted == EdgeSmoothing.Multisample && _multisampleFailed)
+        {
+            wanted = EdgeSmoothing.Filter;
+        }
+
+        if (wanted == EdgeSmoothing.None || width <= 0 || height <= 0)
+        {
+            _drawing = EdgeSmoothing.None;
+            return wanted;
+        }
+
+        if (wanted != _builtFor || width != _width || height != _height)
+        {
+            Release();
+            if (!Build(wanted, width, height))
+            {
+                Release();
+                if (wanted == EdgeSmoothing.Multisample)
+                {
+                    _multisampleFailed = true;
+                    Log.Warning("Window: multisampled framebuffers are not available; edges are filtered instead.");
+                    return Begin(EdgeSmoothing.Filter, width, height);
+                }
+
+                Log.Warning("Window: the offscreen frame could not be made; edges are not smoothed.");
+                _drawing = EdgeSmoothing.None;
+                return EdgeSmoothing.None;
+            }
+        }
+
+        var target = _plain;
+        if (wanted == EdgeSmoothing.Multisample)
+        {
+            // Raylib only reads the id and the size of the target it is handed.
+            target.Id = _samplesFramebuffer;
+        }
+
+        Raylib.BeginTextureMode(target);
+        _drawing = wanted;
+        return wanted;
+    }
+
+    /// <summary>Puts the frame drawn since <see cref="Begin"/> into the window's framebuffer; does nothing when drawing went there already.</summary>
+    public void Finish()
+    {
+        if (_drawing == EdgeSmoothing.None)
+        {
+            return;
+        }
+
+        var mode = _drawing;
+        _drawing = EdgeSmoothing.None;
+        Raylib.EndTextureMode();
+        int targetWidth = Math.Max(1, Raylib.GetRenderWidth());
+        int targetHeight = Math.Max(1, Raylib.GetRenderHeight());
+        if (mode == EdgeSmoothing.Multisample)
+        {
+            // Resolve into the plain texture first: a resolve straight into the window needs identical
+            // formats, which the window's framebuffer need not have; a plain copy may convert.
+            GlFunctions.BindFramebuffer(GlFunctions.ReadFramebuffer, _samplesFramebuffer);
+            GlFunctions.BindFramebuffer(GlFunctions.DrawFramebuffer, _plain.Id);
+            GlFunctions.BlitColor(_width, _height, _width, _height);
+            GlFunctions.BindFramebuffer(GlFunctions.ReadFramebuffer, _plain.Id);
+            GlFunctions.BindFramebuffer(GlFunctions.DrawFramebuffer, 0);
+            GlFunctions.BlitColor(_width, _height, targetWidth, targetHeight);
+            GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
+            return;
+        }
+
+        var texel = new Vector2(1f / _width, 1f / _height);
+        Raylib.BeginShaderMode(_filter);
+        Raylib.SetShaderValue(_filter, _texelLocation, texel, ShaderUniformDataType.Vec2);
+
+        // Render textures are stored bottom-up; a negative source height turns them the right way.
+        Raylib.DrawTextureRec(_plain.Texture, new Rectangle(0f, 0f, _width, -_height), Vector2.Zero, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_drawing != EdgeSmoothing.None)
+        {
+            Raylib.EndTextureMode();
+            _drawing = EdgeSmoothing.None;
+        }
+
+        Release();
+        if (_filterLoaded)
+        {
+            Raylib.UnloadShader(_filter);
+            _filterLoaded = false;
+        }
+    }
+
+    private bool Build(EdgeSmoothing mode, int width, int height)
+    {
+        _plain = Raylib.LoadRenderTexture(width, height);
+        if (_plain.Id == 0 || !Raylib.IsRenderTextureValid(_plain))
+        {
+            return false;
+        }
+
+        _width = width;
+        _height = height;
+        _builtFor = mode;
+        if (mode == EdgeSmoothing.Filter)
+        {
+            // The filter's corner taps rely on bilinear reads; clamping keeps the borders from wrapping round.
+            Raylib.SetTextureFilter(_plain.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_plain.Texture, TextureWrap.Clamp);
+            return LoadFilter();
+        }
+
+        return BuildMultisample(width, height);
+    }
+
+    private bool LoadFilter()
+    {
+        if (_filterLoaded)
+        {
+            return true;
+        }
+
+        _filter = Raylib.LoadShaderFromMemory(null, FilterSource);
+        if (!Raylib.IsShaderValid(_filter) || _filter.Id == Rlgl.GetShaderIdDefault())
+        {
+            return false;
+        }
+
+        _texelLocation = Raylib.GetShaderLocation(_filter, "texel");
+        _filterLoaded = true;
+        return true;
+    }
+
+    private bool BuildMultisample(int width, int height)
+    {
+        if (!GlFunctions.HasFramebufferCalls)
+        {
+            return false;
+        }
+
+        int samples = Math.Min(WantedSamples, GlFunctions.GetInteger(GlFunctions.MaxSamples));
+        if (samples < 2)
+        {
+            return false;
+        }
+
+        GlFunctions.TakeError();
+        _samplesColor = GlFunctions.GenRenderbuffer();
+        GlFunctions.BindRenderbuffer(_samplesColor);
+        GlFunctions.RenderbufferStorageMultisample(samples, GlFunctions.Rgba8, width, height);
+        _samplesDepth = GlFunctions.GenRenderbuffer();
+        GlFunctions.BindRenderbuffer(_samplesDepth);
+        GlFunctions.RenderbufferStorageMultisample(samples, GlFunctions.DepthComponent24, width, height);
+        GlFunctions.BindRenderbuffer(0);
+
+        _samplesFramebuffer = GlFunctions.GenFramebuffer();
+        GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, _samplesFramebuffer);
+        GlFunctions.FramebufferRenderbuffer(GlFunctions.ColorAttachment0, _samplesColor);
+        GlFunctions.FramebufferRenderbuffer(GlFunctions.DepthAttachment, _samplesDepth);
+        bool complete = GlFunctions.IsFramebufferComplete();
+        GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
+        return complete && !GlFunctions.TakeError();
+    }
+
+    private void Release()
+    {
+        if (_samplesFramebuffer != 0)
+        {
+            GlFunctions.DeleteFramebuffer(_samplesFramebuffer);
+            GlFunctions.DeleteRenderbuffer(_samplesColor);
+            GlFunctions.DeleteRenderbuffer(_samplesDepth);
+        }
+
+        _samplesFramebuffer = 0;
+        _samplesColor = 0;
+        _samplesDepth = 0;
+        if (_plain.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_plain);
+        }
+
+        _plain = default;
+        _builtFor = EdgeSmoothing.None;
+        _width = 0;
+        _height = 0;
+    }
+}
