@@ -188,64 +188,56 @@ public sealed class EngineHost : IDisposable
         (_inFrame ? _joining : _pendingStart).Add(component);
     }
 
-    private void RunUpdates()
+    private void RunUpdates() => RunHook(_updaters, fixedStep: false);
+
+    private void RunFixedUpdates() => RunHook(_fixedUpdaters, fixedStep: true);
+
+    /// <summary>
+    /// Calls Update (or FixedUpdate) of every live component of <paramref name="list"/>. Components found
+    /// idle are dropped from the list (keeping the order of the rest) and come back through NoteWoken,
+    /// so a scene full of idle pooled copies costs nothing per frame.
+    /// </summary>
+    private void RunHook(List<Component> list, bool fixedStep)
     {
-        // Components found idle are dropped from the list (keeping the order of the rest) and come back
-        // through NoteWoken, so a scene full of idle pooled copies costs nothing per frame.
-        var list = _updaters;
         int count = list.Count;
         int write = 0;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Destroyed)
+            if (c.Destroyed || !c.IsActiveAndEnabled || (!fixedStep && c.FrameUpdatesOff))
             {
-                c.InUpdaters = false;
+                if (fixedStep)
+                {
+                    c.InFixedUpdaters = false;
+                }
+                else
+                {
+                    c.InUpdaters = false;
+                }
+
                 continue;
             }
 
-            if (!c.IsActiveAndEnabled || c.FrameUpdatesOff)
+            if (write != i)
             {
-                c.InUpdaters = false;
-                continue;
+                list[write] = c;
             }
 
-            list[write++] = c;
+            write++;
             try
             {
-                c.Update();
+                if (fixedStep)
+                {
+                    c.FixedUpdate();
+                }
+                else
+                {
+                    c.Update();
+                }
             }
             catch (Exception ex)
             {
-                ReportFailure(c, "Update", ex);
-            }
-        }
-
-        list.RemoveRange(write, count - write);
-    }
-
-    private void RunFixedUpdates()
-    {
-        var list = _fixedUpdaters;
-        int count = list.Count;
-        int write = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c.Destroyed || !c.IsActiveAndEnabled)
-            {
-                c.InFixedUpdaters = false;
-                continue;
-            }
-
-            list[write++] = c;
-            try
-            {
-                c.FixedUpdate();
-            }
-            catch (Exception ex)
-            {
-                ReportFailure(c, "FixedUpdate", ex);
+                ReportFailure(c, fixedStep ? "FixedUpdate" : "Update", ex);
             }
         }
 
