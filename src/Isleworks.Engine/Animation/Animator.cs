@@ -101,7 +101,14 @@ public sealed class Animator : Component
     }
 
     /// <summary>Name of the current state, or "" before the animator has a state.</summary>
-    public string CurrentState => CatchUp() && _state >= 0 && _controller is not null ? _controller.GetState(_state).Name : string.Empty;
+    public string CurrentState
+    {
+        get
+        {
+            CatchUp();
+            return _state >= 0 && _controller is not null ? _controller.GetState(_state).Name : string.Empty;
+        }
+    }
 
     /// <summary>Seconds of playback into the current state (wrapped for a looping state).</summary>
     public float StateTime
@@ -118,7 +125,8 @@ public sealed class Animator : Component
     {
         get
         {
-            if (!CatchUp() || _state < 0 || _controller is null)
+            CatchUp();
+            if (_state < 0 || _controller is null)
             {
                 return 0f;
             }
@@ -128,7 +136,11 @@ public sealed class Animator : Component
         }
     }
 
-    public bool IsInState(string state) => CatchUp() && _state >= 0 && _controller is not null && string.Equals(_controller.GetState(_state).Name, state, StringComparison.Ordinal);
+    public bool IsInState(string state)
+    {
+        CatchUp();
+        return _state >= 0 && _controller is not null && string.Equals(_controller.GetState(_state).Name, state, StringComparison.Ordinal);
+    }
 
     public bool HasState(string state) => _controller?.HasState(state) ?? false;
 
@@ -296,12 +308,12 @@ public sealed class Animator : Component
         _restScale = (Vector3[]?)source._restScale?.Clone();
     }
 
-    /// <summary>Brings a lazy animator up to the host's clock; always true, so getters can chain it.</summary>
-    private bool CatchUp()
+    /// <summary>Brings a lazy animator up to the host's clock.</summary>
+    private void CatchUp()
     {
         if (!_lazy || _framed || Host is not { } host)
         {
-            return true;
+            return;
         }
 
         double now = host.Clock.Time;
@@ -311,8 +323,6 @@ public sealed class Animator : Component
             _syncedAt = now;
             Advance(elapsed);
         }
-
-        return true;
     }
 
     /// <summary>Binds and enters the default state the first time; false while there is nothing to play.</summary>

@@ -49,7 +49,7 @@ public sealed class TaskRunner
         record.Unscaled = unscaled;
         var handle = new TaskHandle(record, record.Version);
         Enqueue(record);
-        Advance(record, 0f, 0f);
+        Advance(record);
         return handle;
     }
 
@@ -137,7 +137,7 @@ public sealed class TaskRunner
 
                 write++;
 
-                // Most tasks are in the middle of a wait: count it down here without the full step.
+                // Most tasks are in the middle of a wait: it is counted down here, and only a task it no longer holds steps.
                 if (record.WaitRemaining > 0f)
                 {
                     record.WaitRemaining -= record.Unscaled || record.WaitUnscaled ? unscaledDeltaTime : deltaTime;
@@ -149,7 +149,7 @@ public sealed class TaskRunner
                     record.WaitRemaining = 0f;
                 }
 
-                Advance(record, deltaTime, unscaledDeltaTime);
+                Advance(record);
             }
 
             // Tasks started meanwhile waited in _started, so nothing was added behind the count.
@@ -193,19 +193,9 @@ public sealed class TaskRunner
         }
     }
 
-    private void Advance(TaskRecord record, float deltaTime, float unscaledDeltaTime)
+    /// <summary>Runs the task's next step once nothing holds it; its timed wait is counted down by <see cref="Step"/>.</summary>
+    private void Advance(TaskRecord record)
     {
-        if (record.WaitRemaining > 0f)
-        {
-            record.WaitRemaining -= record.Unscaled || record.WaitUnscaled ? unscaledDeltaTime : deltaTime;
-            if (record.WaitRemaining > 1e-5f)
-            {
-                return;
-            }
-
-            record.WaitRemaining = 0f;
-        }
-
         if (record.WaitingFor.IsRunning)
         {
             return;
