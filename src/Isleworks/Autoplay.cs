@@ -2,6 +2,7 @@ using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
 using Isleworks.Game.World;
+using Isleworks.Game.Flow;
 
 namespace Isleworks;
 

@@ -5,6 +5,7 @@ using Isleworks.Engine.Resources;
 using Isleworks.Game.Content;
 using Isleworks.Game.Core;
 using Isleworks.Game.Services;
+using Isleworks.Game.Flow;
 
 namespace Isleworks;
 

@@ -6,6 +6,7 @@ using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
 using Isleworks.Game.Workers;
 using Isleworks.Game.World;
+using Isleworks.Game.Flow;
 
 namespace Isleworks;
 

@@ -6,6 +6,7 @@ using Isleworks.Game.UI;
 using Isleworks.Raylib.Input;
 using Isleworks.Raylib.Ui;
 using Isleworks.Raylib.Window;
+using Isleworks.Game.Flow;
 
 namespace Isleworks;
 

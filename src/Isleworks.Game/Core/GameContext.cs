@@ -22,11 +22,18 @@ public static class GameContext
 
     public static bool IsReady => _host is not null && _resources is not null;
 
+    /// <summary>
+    /// True once start-up has run its last stage. The start-up object sets it; subsystems below it read
+    /// it here, so nothing but the start-up needs to know the start-up.
+    /// </summary>
+    public static bool IsStartGame { get; set; }
+
     public static void Set(EngineHost host, ResourceStore resources, IPrefs prefs)
     {
         _host = host;
         _resources = resources;
         _prefs = prefs;
+        IsStartGame = false;
     }
 
     public static void Clear()
@@ -34,5 +41,6 @@ public static class GameContext
         _host = null;
         _resources = null;
         _prefs = null;
+        IsStartGame = false;
     }
 }

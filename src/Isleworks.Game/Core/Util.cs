@@ -2,7 +2,6 @@ using System.Globalization;
 using Isleworks.Engine.Logging;
 using Isleworks.Engine.Scene;
 using Isleworks.Engine.UI;
-using Isleworks.Game.Data;
 
 namespace Isleworks.Game.Core;
 
@@ -13,12 +12,18 @@ public static class Util
 
     public static T AddMissingComponent<T>(Node obj) where T : Component, new() => obj.GetComponent<T>() ?? obj.AddComponent<T>();
 
+    /// <summary>
+    /// Turns an interface text key into the shown text. The language table installs its lookup when it
+    /// loads; until then keys show as they are.
+    /// </summary>
+    public static Func<string, string> Translate { get; set; } = static key => key;
+
     /// <summary>Sets the translated text of <paramref name="str"/>.</summary>
     public static void SetText(Text? text, string str)
     {
         if (text is not null)
         {
-            text.Value = RefLanguage.GetValue(str);
+            text.Value = Translate(str);
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
     {
         var watch = Stopwatch.StartNew();
         LoadGeneric(RefLanguage.cacheMap);
+        Util.Translate = RefLanguage.GetValue;
         LoadGeneric(RefUnits.cacheMap);
         LoadGeneric(RefBlock.cacheMap);
         LoadGeneric(RefProduct.cacheMap);

@@ -4,6 +4,7 @@ using Isleworks.Engine.Tweening;
 using Isleworks.Engine.UI;
 using Isleworks.Game.Core;
 using Isleworks.Game.Economy;
+using Isleworks.Game.Data;
 
 namespace Isleworks.Game.Fx;
 

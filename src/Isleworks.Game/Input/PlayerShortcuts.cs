@@ -23,7 +23,7 @@ public static class PlayerShortcuts
     /// <summary>Screen pixels of drag per world unit of camera travel, as with a finger.</summary>
     public const float PixelsPerUnit = 10f;
 
-    public static bool CanPlay => Launch.HasInstance && Launch.Instance.IsStartGame;
+    public static bool CanPlay => GameContext.IsStartGame;
 
     /// <summary>Moves the uncollected earnings into the coins.</summary>
     public static void Collect()

@@ -1,5 +1,6 @@
 using Isleworks.Engine.UI;
 using Isleworks.Game.Core;
+using Isleworks.Game.Data;
 
 namespace Isleworks.Game.UI;
 

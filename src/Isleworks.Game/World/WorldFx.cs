@@ -8,7 +8,7 @@ namespace Isleworks.Game.World;
 internal static class WorldFx
 {
     /// <summary>True once start-up has finished; before that, path lines are rebuilt once for all islands.</summary>
-    public static bool IsGameStarted => Launch.HasInstance && Launch.Instance.IsStartGame;
+    public static bool IsGameStarted => GameContext.IsStartGame;
 
     /// <summary>Plays an effect taken from the pool and returns it to the pool after <paramref name="seconds"/>.</summary>
     public static void PlayToEnd(Node fx, float seconds)

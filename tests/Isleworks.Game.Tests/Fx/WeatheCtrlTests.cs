@@ -2,6 +2,7 @@ using Isleworks.Engine.Scene;
 using Isleworks.Game.Core;
 using Isleworks.Game.Fx;
 using Isleworks.Game.Tests.Support;
+using Isleworks.Game.Flow;
 
 namespace Isleworks.Game.Tests.Fx;
 

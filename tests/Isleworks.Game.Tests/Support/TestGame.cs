@@ -1,6 +1,7 @@
 using Isleworks.Engine.Prefs;
 using Isleworks.Game.Content;
 using Isleworks.Game.Core;
+using Isleworks.Game.Flow;
 
 namespace Isleworks.Game.Tests.Support;
 

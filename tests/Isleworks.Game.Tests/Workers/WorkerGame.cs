@@ -8,6 +8,7 @@ using Isleworks.Game.Path;
 using Isleworks.Game.Tests.Support;
 using Isleworks.Game.Workers;
 using Isleworks.Game.World;
+using Isleworks.Game.Flow;
 
 namespace Isleworks.Game.Tests.Workers;
 

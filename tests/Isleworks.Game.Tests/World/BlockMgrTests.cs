@@ -2,6 +2,7 @@ using Isleworks.Engine.Prefs;
 using Isleworks.Game.Core;
 using Isleworks.Game.Tests.Support;
 using Isleworks.Game.World;
+using Isleworks.Game.Flow;
 
 namespace Isleworks.Game.Tests.World;
 

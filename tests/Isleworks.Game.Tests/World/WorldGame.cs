@@ -7,6 +7,7 @@ using Isleworks.Game.Core;
 using Isleworks.Game.Economy;
 using Isleworks.Game.Tests.Support;
 using Isleworks.Game.World;
+using Isleworks.Game.Flow;
 
 namespace Isleworks.Game.Tests.World;
 

@@ -2,7 +2,9 @@ using Isleworks.Engine.Logging;
 using Isleworks.Game.Data;
 using Isleworks.Game.World;
 
-namespace Isleworks.Game.Core;
+using Isleworks.Game.Core;
+
+namespace Isleworks.Game.Flow;
 
 /// <summary>Counts the minutes played (once the first island is open) and feeds the play-time missions.</summary>
 public sealed class TimeMgr : Singleton<TimeMgr>

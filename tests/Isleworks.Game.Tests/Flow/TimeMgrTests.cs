@@ -3,8 +3,9 @@ using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Tests.Support;
 using Isleworks.Game.World;
+using Isleworks.Game.Flow;
 
-namespace Isleworks.Game.Tests.Core;
+namespace Isleworks.Game.Tests.Flow;
 
 public sealed class TimeMgrTests
 {

@@ -2,7 +2,7 @@ using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Tests.Support;
 
-namespace Isleworks.Game.Tests.Core;
+namespace Isleworks.Game.Tests.Data;
 
 public sealed class AcNumMgrTests
 {

@@ -13,7 +13,9 @@ using Isleworks.Game.UI;
 using Isleworks.Game.Workers;
 using Isleworks.Game.World;
 
-namespace Isleworks.Game.Core;
+using Isleworks.Game.Core;
+
+namespace Isleworks.Game.Flow;
 
 /// <summary>
 /// The start-up object: runs the staged start-up behind the loading window, then drives the managers
@@ -24,7 +26,11 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     private const float StageWait = 0.2f;
 
     /// <summary>False until the last start-up stage has run.</summary>
-    public bool IsStartGame { get; private set; }
+    public bool IsStartGame
+    {
+        get => GameContext.IsStartGame;
+        private set => GameContext.IsStartGame = value;
+    }
 
     /// <summary>The last percentage reported to the loading window.</summary>
     public float LastProgress { get; private set; } = -1f;

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Isleworks.Game.Data;
 
-namespace Isleworks.Game.Core;
+namespace Isleworks.Game.Data;
 
 /// <summary>The abbreviated number format of every amount on screen: 999, 1.5K, 12.3M, … with suffixes from the units table.</summary>
 public static class AcNumMgr

@@ -5,8 +5,9 @@ using Isleworks.Game.Economy;
 using Isleworks.Game.Core;
 using Isleworks.Game.Tests.Support;
 using Isleworks.Game.UI;
+using Isleworks.Game.Flow;
 
-namespace Isleworks.Game.Tests.Core;
+namespace Isleworks.Game.Tests.Flow;
 
 public class LaunchTests
 {

@@ -1,4 +1,4 @@
-namespace Isleworks.Game.Core;
+namespace Isleworks.Game.Data;
 
 /// <summary>Decimal mode of the abbreviated number format.</summary>
 public enum AcNumCdt

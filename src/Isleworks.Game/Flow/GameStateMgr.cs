@@ -1,7 +1,9 @@
 using Isleworks.Engine.Logging;
 using Isleworks.Game.UI;
 
-namespace Isleworks.Game.Core;
+using Isleworks.Game.Core;
+
+namespace Isleworks.Game.Flow;
 
 /// <summary>The small game-state switch: closes every window group and opens the new state's window.</summary>
 public sealed class GameStateMgr : Singleton<GameStateMgr>

@@ -2,8 +2,9 @@ using Isleworks.Game.Core;
 using Isleworks.Game.Tests.Support;
 using Isleworks.Game.Tests.UI;
 using Isleworks.Game.UI;
+using Isleworks.Game.Flow;
 
-namespace Isleworks.Game.Tests.Core;
+namespace Isleworks.Game.Tests.Flow;
 
 public sealed class GameStateMgrTests
 {

@@ -1,4 +1,6 @@
-namespace Isleworks.Game.Core;
+using Isleworks.Game.Core;
+
+namespace Isleworks.Game.Flow;
 
 public enum GameState
 {

@@ -5,7 +5,7 @@ using Isleworks.Engine.UI;
 using Isleworks.Game.Core;
 using Isleworks.Game.UI;
 
-namespace Isleworks.Game.Content;
+namespace Isleworks.Game.Flow;
 
 /// <summary>The first scene: the interface root with its four canvases and the start-up object.</summary>
 public static class GameScene
