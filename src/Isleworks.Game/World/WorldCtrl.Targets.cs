@@ -13,6 +13,13 @@ public sealed partial class WorldCtrl
     // Reused by every choice: workers ask several times a second.
     private readonly List<Candidate> _candidates = new();
 
+    // The lists are written back only once they were read: an island created by start-up but not yet
+    // loaded holds defaults, and writing those would wipe the saved progress.
+    private bool _dataLoaded;
+
+    /// <summary>True once <see cref="LoadData"/> has read the island's saved state.</summary>
+    public bool IsDataLoaded => _dataLoaded;
+
     /// <summary>The building's values, the four saved lists, then every other object's own state.</summary>
     public void LoadData()
     {
@@ -62,11 +69,18 @@ public sealed partial class WorldCtrl
                 other.buildCdt = true;
             }
         }
+
+        _dataLoaded = true;
     }
 
-    /// <summary>Writes the four lists from the current items and floors.</summary>
+    /// <summary>Writes the four lists from the current items and floors; nothing before they were loaded.</summary>
     public void OnDestory()
     {
+        if (!_dataLoaded)
+        {
+            return;
+        }
+
         var built = new List<bool>(_itemCtrls.Count);
         for (int i = 0; i < _itemCtrls.Count; i++)
         {
