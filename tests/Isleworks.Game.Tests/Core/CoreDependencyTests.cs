@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Isleworks.Game.Tests.Support;
 
 namespace Isleworks.Game.Tests.Core;
 
@@ -8,7 +9,7 @@ public sealed class CoreDependencyTests
     [Fact]
     public void Core_imports_no_other_folder_of_the_game()
     {
-        string core = System.IO.Path.Combine(RepositoryRoot(), "src", "Isleworks.Game", "Core");
+        string core = RepositoryFiles.Path("src", "Isleworks.Game", "Core");
         var offenders = new List<string>();
         foreach (var file in Directory.EnumerateFiles(core, "*.cs", SearchOption.AllDirectories))
         {
@@ -19,18 +20,5 @@ public sealed class CoreDependencyTests
         }
 
         Assert.Empty(offenders);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(System.IO.Path.Combine(dir.FullName, "Isleworks.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("Isleworks.sln not found above " + AppContext.BaseDirectory);
     }
 }
