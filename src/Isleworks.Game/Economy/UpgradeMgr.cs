@@ -3,7 +3,10 @@ using Isleworks.Game.Data;
 
 namespace Isleworks.Game.Economy;
 
-/// <summary>The global upgrades and the one query for every upgrade bonus.</summary>
+/// <summary>
+/// The one query for every upgrade bonus, asked by each formula at the moment it computes. No upgrade can
+/// be bought yet, so every bonus is 0 and the formulas give their base values.
+/// </summary>
 public sealed class UpgradeMgr : Singleton<UpgradeMgr>
 {
     public void Init()

@@ -2,7 +2,10 @@ using Isleworks.Game.Core;
 
 namespace Isleworks.Game.Goals;
 
-/// <summary>Timed gift, guide and news tips.</summary>
+/// <summary>
+/// The place of the timed tips (gifts, guides, news) in start-up and in the frame. No tip group exists
+/// yet: nothing is timed and nothing is shown.
+/// </summary>
 public sealed class TipMgr : Singleton<TipMgr>
 {
     public void Init()
