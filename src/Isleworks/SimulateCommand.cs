@@ -4,6 +4,7 @@ using Isleworks.Engine.Logging;
 using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
+using Isleworks.Game.Input;
 using Isleworks.Game.Workers;
 using Isleworks.Game.World;
 using Isleworks.Game.Flow;
@@ -101,6 +102,7 @@ public static class SimulateCommand
             ["diamond"] = currency.Diamond,
             ["comoney"] = currency.CoMoney,
             ["world"] = currency.World,
+            ["camera"] = CameraReport(),
             ["islands"] = IslandReport.Collect(),
             ["deliveries"] = PeopleMgr.HasInstance ? PeopleMgr.Instance.Deliveries : 0,
             ["stones"] = PeopleMgr.HasInstance ? PeopleMgr.Instance.StonesLanded : 0,
@@ -130,6 +132,23 @@ public static class SimulateCommand
         };
         Console.Out.WriteLine(JsonSerializer.Serialize(report));
         return 0;
+    }
+
+    /// <summary>Where the camera stands over the sea and how wide it looks, as a player left it.</summary>
+    private static Dictionary<string, object?>? CameraReport()
+    {
+        if (!CameraMgr.HasInstance || CameraMgr.Instance.ObjGo is not { } rig || CameraMgr.Instance.camera is not { } camera)
+        {
+            return null;
+        }
+
+        var p = rig.Position;
+        return new Dictionary<string, object?>
+        {
+            ["x"] = Math.Round(p.X, 3),
+            ["z"] = Math.Round(p.Z, 3),
+            ["fov"] = Math.Round(camera.FieldOfView, 3),
+        };
     }
 
     /// <summary>Sizes that must stop growing in a long run: copies made by the pool, idle copies, live memory.</summary>

@@ -24,6 +24,12 @@ public class SimulateCommandTests
             Assert.True(root.TryGetProperty(field, out _), field);
         }
 
+        // The camera as the run left it: over island 0, inside its limits, at the rig's field of view.
+        var camera = root.GetProperty("camera");
+        Assert.InRange(camera.GetProperty("x").GetDouble(), -150, 300);
+        Assert.InRange(camera.GetProperty("z").GetDouble(), -250, 350);
+        Assert.InRange(camera.GetProperty("fov").GetDouble(), 30, 65);
+
         var perf = root.GetProperty("perf");
         foreach (var field in new[] { "wall_ms", "frame_us_p50", "frame_us_p99", "alloc_bytes_per_frame", "save_commit_us_p99" })
         {
