@@ -1,6 +1,7 @@
 using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
+using Isleworks.Game.UI;
 using Isleworks.Game.World;
 using Isleworks.Game.Flow;
 
@@ -10,7 +11,8 @@ namespace Isleworks;
 /// A simple player for long unattended runs. Every second it collects the uncollected earnings, and
 /// when it is not paying it holds the pay button of the cheapest building action it can start (buy the
 /// next island, or level a bought one below the top level). It lets go when that action completes or
-/// the money runs out. It presses and releases through the same messages a player's press sends.
+/// the money runs out. Once the next map's price is in hand it opens the map and moves on to the next
+/// map. It presses and releases through the same messages and buttons a player's press reaches.
 /// </summary>
 public sealed class Autoplay
 {
@@ -59,10 +61,35 @@ public sealed class Autoplay
             currency.CoToMoney();
         }
 
+        if (TakeNextWorld())
+        {
+            return;
+        }
+
         if (_holding < 0)
         {
             PressCheapest();
         }
+    }
+
+    /// <summary>Opens the map and takes the next map when its price is held; true when it did.</summary>
+    private bool TakeNextWorld()
+    {
+        var map = MainWindow.Instance?.mapProxy;
+        if (map is null || map.transBtn is { ActiveSelf: false } || CurrencyMgr.Instance.Money < map.MapCloseMoney)
+        {
+            return false;
+        }
+
+        if (_holding >= 0)
+        {
+            Release();
+        }
+
+        int world = CurrencyMgr.Instance.World;
+        map.Show();
+        map.OnNextWorldClick();
+        return CurrencyMgr.Instance.World != world;
     }
 
     private void PressCheapest()

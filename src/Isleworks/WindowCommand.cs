@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Isleworks.Engine.Logging;
 using Isleworks.Engine.UI;
+using Isleworks.Game.Input;
 using Isleworks.Game.UI;
 using Isleworks.Raylib.Input;
 using Isleworks.Raylib.Ui;
@@ -16,13 +17,25 @@ public static class WindowCommand
     /// <summary>Longest step the game takes for one frame; a stalled window does not jump the game far ahead.</summary>
     private const float MaxFrameStep = 0.25f;
 
+    /// <summary>Pause between the polls of a minimised window.</summary>
+    private const int MinimizedPollMs = 40;
+
     public static int Play(CommandLine line)
     {
         using var session = new GameSession(line, temporarySaveByDefault: false, LogLevel.Warning);
+        var remembered = WindowGeometry.Load(session.Data.WindowFile);
+        var defaults = new GameWindowOptions();
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new GameWindowOptions { Msaa = line.Msaa });
+            window = GameWindow.Open(new GameWindowOptions
+            {
+                Msaa = line.Msaa,
+                Width = remembered?.Width ?? defaults.Width,
+                Height = remembered?.Height ?? defaults.Height,
+                X = remembered?.X,
+                Y = remembered?.Y,
+            });
         }
         catch (InvalidOperationException ex)
         {
@@ -36,10 +49,40 @@ public static class WindowCommand
         {
             window.FocusLost += () => session.Launch.OnApplicationFocus(false);
             window.FocusRegained += () => session.Launch.OnApplicationFocus(true);
+            var keys = new KeyboardInput();
+            var geometry = new WindowGeometryKeeper(session.Data.WindowFile, remembered, () =>
+                window.WindowedGeometry() is { } g ? new WindowGeometry(g.X, g.Y, g.Width, g.Height) : null);
+            long started = Stopwatch.GetTimestamp();
             while (!window.ShouldClose)
             {
-                frame.Run(Math.Min(window.FrameSeconds, MaxFrameStep), screenshotPath: null);
+                keys.Update();
+                if (keys.FullscreenPressed)
+                {
+                    window.ToggleFullscreen();
+                }
+
+                if (keys.BackPressed)
+                {
+                    DesktopKeys.Back();
+                }
+
+                if (window.IsMinimized)
+                {
+                    // No game time passes while minimised (minimising already ran the focus-loss save);
+                    // a few polls a second notice the restoring and a close request.
+                    window.BeginFrame(session.Host);
+                    window.EndFrame();
+                    Thread.Sleep(MinimizedPollMs);
+                }
+                else
+                {
+                    frame.Run(Math.Min(window.FrameSeconds, MaxFrameStep), screenshotPath: null);
+                }
+
+                geometry.Update(Stopwatch.GetElapsedTime(started).TotalSeconds);
             }
+
+            geometry.Flush();
         }
 
         // Disposing the session runs the game's leaving save, as closing the window should.
@@ -61,11 +104,12 @@ public static class WindowCommand
             return 1;
         }
 
-        var drawMs = new FrameStats(line.Frames);
+        var drawMs = new FrameStats();
         bool saved = false;
         long steadyStart = 0;
         int steadyFrames = 0;
         using (window)
+        using (ShutdownSignals.Install(window))
         using (var frame = new FrameLoop(session, window))
         {
             for (int i = 0; i < line.Frames && !window.ShouldClose; i++)
@@ -121,7 +165,7 @@ public static class WindowCommand
             _events = new EventSystem(session.Host);
             _events.MakeCurrent();
             _pointer = new RaylibPointerInput(_events);
-            _shortcuts = new DesktopShortcuts(_events);
+            _shortcuts = new DesktopShortcuts();
         }
 
         /// <summary>Runs a frame of <paramref name="step"/> game seconds; saves it when a path is given.</summary>

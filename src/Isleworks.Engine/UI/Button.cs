@@ -11,6 +11,9 @@ public sealed class Button : Scene.Component
     /// <summary>True between press and lift; the backend sinks the button while it is held.</summary>
     public bool Pressed { get; set; }
 
+    /// <summary>True while the pointer rests over the button (set by the event system each frame); the backend lightens it.</summary>
+    public bool Hovered { get; set; }
+
     public int ListenerCount => _onClick.Count;
 
     public void AddListener(Action action)
@@ -53,5 +56,6 @@ public sealed class Button : Scene.Component
         _onClick = new List<Action>();
         _snapshot = null;
         Pressed = false;
+        Hovered = false;
     }
 }

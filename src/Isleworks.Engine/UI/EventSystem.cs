@@ -17,6 +17,8 @@ namespace Isleworks.Engine.UI;
 /// <item>on lift, PointerUp to the node that handled it at the press (wherever the pointer is now), then
 /// PointerClick and <see cref="Button.Click"/> when the lift is over the same handler as the press, then EndDrag;</item>
 /// <item>wheel movement as <see cref="EventTriggerType.Scroll"/> to the first handler upwards from the hit.</item>
+/// <item>after all that, <see cref="Button.Hovered"/> on the button a click at the pointer would reach (while the
+/// pointer is down, only the held button), and off on the one hovered before.</item>
 /// </list>
 /// A press with nothing under it, or over an element no handler above takes, reaches nobody: panels block
 /// what lies behind them. Steady-state processing allocates nothing.
@@ -40,6 +42,7 @@ public sealed class EventSystem
     private Node? _clickTarget;
     private Node? _dragTarget;
     private Button? _heldButton;
+    private Button? _hoveredButton;
 
     /// <summary>Creates the event system of <paramref name="host"/> and makes it current on this thread.</summary>
     public EventSystem(EngineHost host)
@@ -117,6 +120,9 @@ public sealed class EventSystem
                 _data.ScrollDelta = 0f;
             }
         }
+
+        // After the events, so a lift in this frame already lets hover go to what is under the pointer.
+        UpdateHover(_hits.Count > 0 ? _hits[0] : null);
     }
 
     /// <summary>
@@ -338,6 +344,26 @@ public sealed class EventSystem
             _upTarget = null;
             Fill(hit, Vector2.Zero);
             Deliver(upTarget, EventTriggerType.PointerUp, _data);
+        }
+    }
+
+    private void UpdateHover(Node? hit)
+    {
+        var button = hit is null ? null : FindHandler(hit, EventTriggerType.PointerClick)?.GetComponent<Button>();
+        if (button is not { Enabled: true } || (_pointerDown && !ReferenceEquals(button, _heldButton)))
+        {
+            button = null;
+        }
+
+        if (!ReferenceEquals(button, _hoveredButton) && _hoveredButton is not null)
+        {
+            _hoveredButton.Hovered = false;
+        }
+
+        _hoveredButton = button;
+        if (button is not null)
+        {
+            button.Hovered = true;
         }
     }
 

@@ -15,9 +15,30 @@ public static class UiSprites
     public static readonly Sprite Coin = new("coin", SpriteShape.Coin, new Vector2(64, 64), Palette.Coin, Palette.CoinEdge);
     public static readonly Sprite Diamond = new("diamond", SpriteShape.Diamond, new Vector2(64, 64), Palette.Diamond, Palette.DiamondEdge);
 
+    // Button icons. Fill and edge are the icon's own colours; the hexagon and the round button are white and
+    // take their colour from the image, like the panels.
+    public static readonly Sprite Gear = new("icon_gear", SpriteShape.Gear, new Vector2(96, 96), Rgba.FromHex("#EEF2F6"), Rgba.FromHex("#5F6E80"));
+    public static readonly Sprite MapIcon = new("icon_map", SpriteShape.FoldedMap, new Vector2(96, 96), Palette.Sand, Rgba.FromHex("#9A6A3C"));
+    public static readonly Sprite MissionIcon = new("icon_mission", SpriteShape.Clipboard, new Vector2(96, 96), Rgba.White, Palette.Timber);
+    public static readonly Sprite ShopIcon = new("icon_shop", SpriteShape.Stall, new Vector2(96, 96), Palette.Roof, Palette.Roof.Shade(0.62f));
+    public static readonly Sprite UpgradeIcon = new("icon_upgrade", SpriteShape.UpArrows, new Vector2(96, 96), Palette.ButtonGreen, Palette.ButtonGreen.Shade(0.55f));
+    public static readonly Sprite TrophyIcon = new("icon_trophy", SpriteShape.Trophy, new Vector2(96, 96), Palette.Coin, Rgba.FromHex("#C98A00"));
+    public static readonly Sprite PlusIcon = new("icon_plus", SpriteShape.RoundPlus, new Vector2(48, 48), Palette.ButtonGreen, Rgba.White);
+    public static readonly Sprite CloseIcon = new("icon_close", SpriteShape.RoundCross, new Vector2(72, 72), Rgba.FromHex("#E5483E"), Rgba.White);
+    public static readonly Sprite WheelIcon = new("icon_wheel", SpriteShape.PrizeWheel, new Vector2(110, 110), Palette.Coin, Palette.Barn);
+    public static readonly Sprite BadgeDot = new("badge", SpriteShape.Dot, new Vector2(44, 44), Rgba.FromHex("#E5483E"), Rgba.White);
+    public static readonly Sprite ArrowIcon = new("icon_arrow", SpriteShape.Arrow, new Vector2(96, 96), Palette.Coin, Rgba.FromHex("#C98A00"));
+    public static readonly Sprite Hexagon = new("hexagon", SpriteShape.Hexagon, new Vector2(100, 100), Rgba.White, Rgba.White.Shade(0.68f));
+    public static readonly Sprite LockIcon = new("icon_lock", SpriteShape.Padlock, new Vector2(96, 96), Palette.Coin, Rgba.FromHex("#C98A00"));
+    public static readonly Sprite RoundButton = new("round_button", SpriteShape.RoundButton, new Vector2(96, 96), Rgba.White, Rgba.White.Shade(0.72f));
+
     public static void Register(SpriteRegistry sprites)
     {
-        foreach (var sprite in new[] { Panel, Button, Bar, Mask, Circle, Coin, Diamond })
+        foreach (var sprite in new[]
+        {
+            Panel, Button, Bar, Mask, Circle, Coin, Diamond, Gear, MapIcon, MissionIcon, ShopIcon, UpgradeIcon, TrophyIcon,
+            PlusIcon, CloseIcon, WheelIcon, BadgeDot, ArrowIcon, Hexagon, LockIcon, RoundButton,
+        })
         {
             sprites.Register("Atlas/UI/" + sprite.Name, sprite);
         }

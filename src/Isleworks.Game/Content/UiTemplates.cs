@@ -14,10 +14,11 @@ public static class UiTemplates
         templates.Register("ui/Prefab/WindowMask", BuildMask);
         templates.Register("ui/Prefab/WindowClose", BuildCloseCatcher);
         templates.Register("ui/Win_LoadingWindow", BuildLoadingWindow);
-        templates.Register("ui/Win_MainWindow", BuildMainWindow);
-        templates.Register("ui/Win_TopDataWindow", BuildTopDataWindow);
+        MainWindowLayout.Register(templates);
+        templates.Register("ui/Win_TopDataWindow", TopDataWindowLayout.Build);
         templates.Register("ui/Win_BattleWindow", () => EmptyWindow<BattleWindow>("BattleWindow"));
         templates.Register("ui/Win_GameOverWindow", () => EmptyWindow<GameOverWindow>("GameOverWindow"));
+        templates.Register(NoticeWindowLayout.TemplateName, NoticeWindowLayout.Build);
     }
 
     /// <summary>A full-screen root for a window of class <typeparamref name="T"/> with its settings.</summary>
@@ -44,41 +45,6 @@ public static class UiTemplates
         UiKit.AddImage(node, UiSprites.Mask, Rgba.Clear);
         node.AddComponent<Button>();
         return node;
-    }
-
-    private static Node BuildMainWindow()
-    {
-        var (root, _) = WindowRoot<MainWindow>("MainWindow");
-        var content = UiKit.Stretch("Root", root);
-        var bottom = UiKit.Rect("Bottom", content, new Vector2(0.5f, 0f), new Vector2(750, 200), new Vector2(0, 110));
-        var collect = UiKit.ButtonNode("btnCollect", bottom, UiKit.Center, new Vector2(320, 120), Vector2.Zero, Palette.ButtonGreen, "Collect", 40f);
-        var label = collect.Find("Text")!;
-        label.GetComponent<RectTransform>()!.SizeDelta = new Vector2(0, -50);
-        label.LocalPosition = new Vector3(0, 22, 0);
-        var amount = UiKit.Rect("Amount", collect, UiKit.Center, new Vector2(240, 50), new Vector2(18, -28));
-        UiKit.AddText(amount, "0", 32f, Palette.Coin, TextAnchor.MiddleCenter, Palette.TextOutline);
-        var icon = UiKit.Rect("Icon", collect, UiKit.Center, new Vector2(40, 40), new Vector2(-95, -28));
-        UiKit.AddImage(icon, UiSprites.Coin, Rgba.White, raycast: false);
-        return root;
-    }
-
-    private static Node BuildTopDataWindow()
-    {
-        var (root, _) = WindowRoot<TopDataWindow>("TopDataWindow");
-        var content = UiKit.Stretch("Root", root);
-        BuildBalance(content, "Money", UiSprites.Coin, new Vector2(-180, -70));
-        BuildBalance(content, "Diamond", UiSprites.Diamond, new Vector2(180, -70));
-        return root;
-    }
-
-    private static void BuildBalance(Node parent, string name, Engine.Resources.Sprite icon, Vector2 offset)
-    {
-        var pill = UiKit.Rect(name, parent, new Vector2(0.5f, 1f), new Vector2(300, 76), offset);
-        UiKit.AddImage(pill, UiSprites.Bar, Palette.TextDark.WithAlpha(0.55f), raycast: false);
-        var iconNode = UiKit.Rect("Icon", pill, new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(20, 0));
-        UiKit.AddImage(iconNode, icon, Rgba.White, raycast: false);
-        var text = UiKit.Rect("Text", pill, UiKit.Center, new Vector2(200, 70), new Vector2(30, 0));
-        UiKit.AddText(text, "0", 40f, Rgba.White, TextAnchor.MiddleCenter, Palette.TextOutline);
     }
 
     private static Node BuildLoadingWindow()

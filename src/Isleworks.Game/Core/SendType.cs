@@ -52,13 +52,13 @@ public enum SendType
     /// <summary>args: [0] <c>PointerEventData</c> — a lift on the touch layer.</summary>
     CtrlUp = 15,
 
-    /// <summary>args: [0] <c>PointerEventData</c> — a press on the touch layer.</summary>
+    /// <summary>args: [0] <c>PointerEventData</c> — a press on the touch layer (<c>Button</c> 0 the finger or left button, 1 the right).</summary>
     CtrlDown = 16,
 
-    /// <summary>args: [0] <c>PointerEventData</c> — a drag on the touch layer.</summary>
+    /// <summary>args: [0] <c>PointerEventData</c> — a drag on the touch layer, or a wheel turn over it (<c>ScrollDelta</c> ≠ 0, in steps).</summary>
     CtrlDrag = 17,
 
-    /// <summary>args: [0] <c>bool</c> — whether the touch layer takes touches.</summary>
+    /// <summary>args: [0] <c>bool</c> — whether the touch layer takes touches from now on.</summary>
     EventTriggerEnable = 18,
 
     /// <summary>args: [0] <c>int</c> island — its pay button was let go.</summary>

@@ -62,7 +62,13 @@ public sealed class FxCoinProxy : Component
     public void Init(string _iconStr)
     {
         imgCoin ??= Util.GetChildControl<Image>(Node, IconPath);
-        Util.SetSprite(imgCoin, _iconStr, IconAtlas, false);
+
+        // A coin taken back from the pool mostly shows the same picture already; loading it again costs a path string.
+        if (imgCoin?.Sprite is not { } shown || shown.Name != _iconStr)
+        {
+            Util.SetSprite(imgCoin, _iconStr, IconAtlas, false);
+        }
+
         Node.SetActive(true);
     }
 
@@ -111,6 +117,7 @@ public sealed class FxCoinProxy : Component
         var tweens = GameContext.Host.Tweens;
         tweens.Kill(tweener, complete: false);
         Node.LocalPosition = _spawnPos;
+        Node.LocalScale = Vector3.One;
         spawnPos = _spawnPos;
         flyPos = _spawnPos;
         targetPos = _targetPos;

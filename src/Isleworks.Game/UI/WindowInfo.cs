@@ -18,6 +18,12 @@ public sealed class WindowInfo : Component
     /// <summary>A tap outside the content closes the window.</summary>
     public bool closeOnEmpty { get; set; }
 
+    /// <summary>
+    /// Esc closes the window: set by a layout that gives the window a close control of its own. A window
+    /// that closes on an empty tap closes on Esc too (<see cref="WindowMgr.CanCloseOnBack"/>).
+    /// </summary>
+    public bool closeOnBack { get; set; }
+
     /// <summary>A dimming mask lies right under the window while it is open.</summary>
     public bool mask { get; set; }
 

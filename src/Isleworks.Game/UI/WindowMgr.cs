@@ -124,6 +124,52 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     public BaseWindow? FindWindow(string name) =>
         allList.TryGetValue(name, out var existing) && existing is { Node.IsDestroyed: false } ? existing : null;
 
+    /// <summary>
+    /// True when Esc may close <paramref name="window"/>: its layout gave it a close control
+    /// (<see cref="WindowInfo.closeOnBack"/>) or it closes on a tap outside (<see cref="WindowInfo.closeOnEmpty"/>).
+    /// Windows with neither (the main screen, the top bar, the loading window) are never closed by Esc.
+    /// </summary>
+    public static bool CanCloseOnBack(BaseWindow window) => window.windowInfo.closeOnBack || window.windowInfo.closeOnEmpty;
+
+    /// <summary>The open window drawn topmost among those Esc may close (<see cref="CanCloseOnBack"/>), or null.</summary>
+    public BaseWindow? GetTopClosable()
+    {
+        BaseWindow? top = null;
+        foreach (var name in openList)
+        {
+            if (allList.TryGetValue(name, out var window) && window is { hasOpen: true, Node.IsDestroyed: false }
+                && CanCloseOnBack(window) && (top is null || IsAbove(window, top)))
+            {
+                top = window;
+            }
+        }
+
+        return top;
+    }
+
+    /// <summary>
+    /// True when <paramref name="a"/> is drawn over <paramref name="b"/>: a canvas of a higher sort order
+    /// (then a later one) lies above, and on one canvas the later sibling, which is the later opened.
+    /// </summary>
+    public bool IsAbove(BaseWindow a, BaseWindow b)
+    {
+        var canvasA = a.Node.Parent;
+        var canvasB = b.Node.Parent;
+        if (canvasA is null || canvasB is null)
+        {
+            return openList.IndexOf(a.WindowName) > openList.IndexOf(b.WindowName);
+        }
+
+        if (ReferenceEquals(canvasA, canvasB))
+        {
+            return a.Node.SiblingIndex > b.Node.SiblingIndex;
+        }
+
+        int orderA = canvasA.GetComponent<Engine.UI.Canvas>()?.SortOrder ?? 0;
+        int orderB = canvasB.GetComponent<Engine.UI.Canvas>()?.SortOrder ?? 0;
+        return orderA != orderB ? orderA > orderB : canvasA.SiblingIndex > canvasB.SiblingIndex;
+    }
+
     /// <summary>A free mask (or a new one) placed directly under <paramref name="windowRoot"/>.</summary>
     public MaskItemView? GetMaskView(Node windowRoot)
     {

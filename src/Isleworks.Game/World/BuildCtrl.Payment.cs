@@ -1,6 +1,7 @@
 using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
+using Isleworks.Game.UI;
 using Isleworks.Game.Workers;
 
 namespace Isleworks.Game.World;
@@ -35,6 +36,7 @@ public sealed partial class BuildCtrl
             {
                 FirstHand = false;
                 hand.SetActive(false);
+                AllowNewIslandShortcut();
             }
 
             JudgeUpLvCost();
@@ -75,6 +77,7 @@ public sealed partial class BuildCtrl
             if (!buildUnLockCost.JudgeEmpty())
             {
                 SetView();
+                FlyCoinTo(buildView?.transLockIcon);
                 return;
             }
         }
@@ -82,6 +85,7 @@ public sealed partial class BuildCtrl
         IsCost = false;
         UnLockThis();
         SetView();
+        FlyCoinTo(buildView?.transLockIcon);
     }
 
     /// <summary>One instalment towards the next level.</summary>
@@ -119,6 +123,16 @@ public sealed partial class BuildCtrl
 
         SetView();
         ChangeUpIcon();
+        FlyCoinTo(buildView?.transUnLockIcon);
+    }
+
+    /// <summary>Each instalment sends a coin from the top bar's balance to the panel being paid.</summary>
+    private static void FlyCoinTo(Engine.Scene.Node? icon)
+    {
+        if (icon is not null)
+        {
+            TopDataWindow.Existing?.FlyUIToPos(icon.Position);
+        }
     }
 
     /// <summary>The island is bought: its first ten floors stand and its first worker starts.</summary>
@@ -193,6 +207,15 @@ public sealed partial class BuildCtrl
         buildReSetNum.Reset();
         buildUpLvCost.ResetCost(currency.GetUpLvMoney(bh, 0, 0));
         ChangeUpIcon();
+    }
+
+    /// <summary>The first island's tutorial is over: the main screen may offer the shortcut to the next island.</summary>
+    private static void AllowNewIslandShortcut()
+    {
+        if (MainWindow.Instance is { } main)
+        {
+            main.CanShowBtnNewFloor = true;
+        }
     }
 
     private void PlayFx(string name, float seconds)

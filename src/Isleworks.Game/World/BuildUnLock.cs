@@ -2,6 +2,7 @@ using System.Globalization;
 using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Services;
+using Isleworks.Game.UI;
 
 namespace Isleworks.Game.World;
 
@@ -26,9 +27,13 @@ public sealed class BuildUnLock : BaseUnLockData
     public override void UnLockThis()
     {
         base.UnLockThis();
+        Economy.AdRewardMgr.Instance.ShowInterstitialAD();
         Analytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, "IslandUnLock:Number_{0}", (bh + 1).ToString("0000", CultureInfo.InvariantCulture)));
         Send.SendMsg(SendType.LockBuild, _islandArgs);
         Send.SendMsg(SendType.MissionValueAdd, _missionArgs);
         BlockMgr.Instance.WorldNum.AddNum(1);
+
+        // A screen made later shows the button from the island count.
+        MainWindow.Existing?.ShowBtnSpin();
     }
 }

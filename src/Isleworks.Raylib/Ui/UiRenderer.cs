@@ -14,7 +14,9 @@ using Raylib = Raylib_cs.Raylib;
 /// Draws the interface over the 3D scene: world canvases (panels above buildings, far to near) first,
 /// then the screen canvases by sort order, in the order <see cref="UiLayout"/> lists them. Images are
 /// drawn shapes tinted by their colour and the canvas groups' alpha; texts use DejaVu Sans Bold and are
-/// marshalled only when they change, so a steady interface draws without allocating. Call
+/// marshalled only when they change, so a steady interface draws without allocating. A button's own
+/// image lightens while the pointer rests on it (<see cref="Button.Hovered"/>), sinks while held and
+/// turns grey while the button is not interactable. Call
 /// <see cref="Draw"/> on the window thread between BeginDrawing and EndDrawing, after the scene;
 /// dispose before the window closes.
 /// </summary>
@@ -28,6 +30,9 @@ public sealed class UiRenderer : IDisposable
 
     private const float PanelLip = 6f;
     private const float DefaultRadius = 24f;
+
+    /// <summary>How much a button under the pointer lightens towards white.</summary>
+    private const float HoverLighten = 0.14f;
 
     private static readonly Rgba LabelOutline = Rgba.FromHex("#2A1E1ECC");
 
@@ -137,6 +142,21 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
+        // The icons' own colours (ticks, steel, sectors) follow the image's colour and alpha.
+        var tint = Tint(Rgba.White, image.Color, e.Alpha);
+        if (e.Button is { Interactable: false })
+        {
+            fill = UiShapes.Greyed(fill);
+            edge = UiShapes.Greyed(edge);
+            tint = UiShapes.Greyed(tint);
+        }
+        else if (e.Button is { Hovered: true } && e.Interactable && !e.Pressed)
+        {
+            fill = UiShapes.Lighten(fill, HoverLighten);
+            edge = UiShapes.Lighten(edge, HoverLighten);
+            tint = UiShapes.Lighten(tint, HoverLighten);
+        }
+
         bool filled = image.Type == ImageType.Filled;
         if (filled)
         {
@@ -151,7 +171,8 @@ public sealed class UiRenderer : IDisposable
         }
 
         var shape = sprite?.Shape ?? SpriteShape.Panel;
-        bool raisedButton = shape == SpriteShape.Panel && (e.Button is not null || sprite?.Label == "button");
+        bool raisedButton = shape == SpriteShape.RoundButton
+            || (shape == SpriteShape.Panel && (e.Button is not null || sprite?.Label == "button"));
         var rect = ToRectangle(e.ScreenRect, raisedButton ? 0f : shift);
         switch (shape)
         {
@@ -196,6 +217,49 @@ public sealed class UiRenderer : IDisposable
                 break;
             case SpriteShape.Cross:
                 UiShapes.Cross(rect, fill, edge);
+                break;
+            case SpriteShape.Gear:
+                UiShapes.Gear(rect, fill, edge, ScreenDegrees(e.Node));
+                break;
+            case SpriteShape.FoldedMap:
+                UiShapes.FoldedMap(rect, fill, edge, tint);
+                break;
+            case SpriteShape.Clipboard:
+                UiShapes.Clipboard(rect, fill, edge, tint);
+                break;
+            case SpriteShape.Stall:
+                UiShapes.Stall(rect, fill, edge, tint);
+                break;
+            case SpriteShape.UpArrows:
+                UiShapes.UpArrows(rect, fill, edge);
+                break;
+            case SpriteShape.Arrow:
+                UiShapes.Arrow(rect, fill, edge);
+                break;
+            case SpriteShape.Trophy:
+                UiShapes.Trophy(rect, fill, edge);
+                break;
+            case SpriteShape.RoundPlus:
+                UiShapes.RoundSign(rect, fill, edge, cross: false);
+                break;
+            case SpriteShape.RoundCross:
+                UiShapes.RoundSign(rect, fill, edge, cross: true);
+                break;
+            case SpriteShape.PrizeWheel:
+                UiShapes.PrizeWheel(rect, fill, edge, tint, ScreenDegrees(e.Node));
+                break;
+            case SpriteShape.Dot:
+                UiShapes.Dot(rect, fill, edge);
+                break;
+            case SpriteShape.Hexagon:
+                UiShapes.Hexagon(rect, fill, edge);
+                break;
+            case SpriteShape.Padlock:
+                UiShapes.Padlock(rect, fill, edge, tint);
+                break;
+            case SpriteShape.RoundButton:
+                float lip = MathF.Min(ButtonLip * scale, rect.Height * 0.2f);
+                UiShapes.RoundButton(rect, lip, e.Pressed ? MathF.Min(ButtonSink * scale, lip * 0.75f) : 0f, fill, edge);
                 break;
             case SpriteShape.Badge:
                 var centre = UiShapes.Badge(rect, fill, edge);

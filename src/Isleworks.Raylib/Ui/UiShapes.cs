@@ -8,11 +8,15 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// The interface's drawn sprites, from raylib primitives, in screen pixels (y down). Shapes with a
 /// distinct edge draw it first, grown, and the fill over it, which gives the chunky outline of the
-/// game's icons. Icons are laid out in the unit square centred in their rectangle.
+/// game's icons. Icons are laid out in the unit square centred in their rectangle; the button icons
+/// are in UiShapes.Icons.cs.
 /// </summary>
-internal static class UiShapes
+internal static partial class UiShapes
 {
     private const int RoundSegments = 0; // raylib picks the smoothness from the radius
+
+    // Arcs and discs too: raylib's own circle always takes 36 segments, most of them wasted on small icons.
+    private const int AutoSegments = 0;
 
     public static Color Mix(Color c, float factor) => new(
         (byte)Math.Clamp(c.R * factor, 0f, 255f),
@@ -27,6 +31,14 @@ internal static class UiShapes
         (byte)(c.G + ((255 - c.G) * amount)),
         (byte)(c.B + ((255 - c.B) * amount)),
         c.A);
+
+    /// <summary>The colour's grey of the same lightness, lifted a little: how a button that cannot be used looks.</summary>
+    public static Color Greyed(Color c)
+    {
+        float luma = (0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B);
+        byte g = (byte)Math.Clamp(luma + ((255f - luma) * 0.3f), 0f, 255f);
+        return new Color(g, g, g, c.A);
+    }
 
     /// <summary>A rounded rectangle of corner radius <paramref name="radius"/> pixels (0: square corners).</summary>
     public static void RoundedRect(Rectangle r, float radius, Color color)
@@ -44,6 +56,15 @@ internal static class UiShapes
         }
 
         Raylib.DrawRectangleRounded(r, Math.Clamp(2f * radius / shorter, 0f, 1f), RoundSegments, color);
+    }
+
+    /// <summary>A filled circle in as few segments as keep its outline within half a pixel.</summary>
+    public static void Disc(Vector2 centre, float radius, Color color)
+    {
+        if (radius > 0f && color.A > 0)
+        {
+            Raylib.DrawCircleSector(centre, radius, 0f, 360f, AutoSegments, color);
+        }
     }
 
     /// <summary>A blurred dark copy of the rectangle below it, in a few widening layers.</summary>
@@ -75,8 +96,8 @@ internal static class UiShapes
     public static void Stroke(Vector2 a, Vector2 b, float thickness, Color color)
     {
         Raylib.DrawLineEx(a, b, thickness, color);
-        Raylib.DrawCircleV(a, thickness / 2f, color);
-        Raylib.DrawCircleV(b, thickness / 2f, color);
+        Disc(a, thickness / 2f, color);
+        Disc(b, thickness / 2f, color);
     }
 
     public static void Circle(Rectangle r, Color fill, Color edge)
@@ -85,27 +106,27 @@ internal static class UiShapes
         float radius = MathF.Min(r.Width, r.Height) / 2f;
         if (edge.A > 0)
         {
-            Raylib.DrawCircleV(c, radius, edge);
+            Disc(c, radius, edge);
             radius *= 0.86f;
         }
 
-        Raylib.DrawCircleV(c, radius, fill);
+        Disc(c, radius, fill);
     }
 
     public static void Coin(Rectangle r, Color fill, Color edge)
     {
         var c = Centre(r);
         float R = MathF.Min(r.Width, r.Height) * 0.46f;
-        Raylib.DrawCircleV(c + new Vector2(0f, R * 0.1f), R, Mix(edge, 0.78f));
-        Raylib.DrawCircleV(c, R, edge);
-        Raylib.DrawCircleV(c, R * 0.8f, fill);
-        Raylib.DrawRing(c, R * 0.6f, R * 0.67f, 0f, 360f, 36, Fade(edge, 0.55f));
+        Disc(c + new Vector2(0f, R * 0.1f), R, Mix(edge, 0.78f));
+        Disc(c, R, edge);
+        Disc(c, R * 0.8f, fill);
+        Raylib.DrawRing(c, R * 0.6f, R * 0.67f, 0f, 360f, AutoSegments, Fade(edge, 0.55f));
 
         // The mark: an upright bar, as struck coins show.
         float w = R * 0.24f;
         float h = R * 0.72f;
         RoundedRect(new Rectangle(c.X - (w / 2f), c.Y - (h / 2f), w, h), w / 2f, edge);
-        Raylib.DrawCircleV(c + new Vector2(-R * 0.42f, -R * 0.42f), R * 0.13f, Fade(Color.White, 0.65f * (fill.A / 255f)));
+        Disc(c + new Vector2(-R * 0.42f, -R * 0.42f), R * 0.13f, Fade(Color.White, 0.65f * (fill.A / 255f)));
     }
 
     public static void Diamond(Rectangle r, Color fill, Color edge)
@@ -206,9 +227,9 @@ internal static class UiShapes
         var knot = new Vector2(box.X + (0.5f * s), box.Y + (0.27f * s));
         Stroke(knot, knot + new Vector2(-0.17f * s, -0.1f * s), 0.15f * s, edge);
         Stroke(knot, knot + new Vector2(0.17f * s, -0.1f * s), 0.15f * s, edge);
-        Raylib.DrawCircleV(knot + new Vector2(-0.17f * s, -0.1f * s), 0.04f * s, Mix(edge, 0.8f));
-        Raylib.DrawCircleV(knot + new Vector2(0.17f * s, -0.1f * s), 0.04f * s, Mix(edge, 0.8f));
-        Raylib.DrawCircleV(knot, 0.07f * s, Mix(edge, 0.9f));
+        Disc(knot + new Vector2(-0.17f * s, -0.1f * s), 0.04f * s, Mix(edge, 0.8f));
+        Disc(knot + new Vector2(0.17f * s, -0.1f * s), 0.04f * s, Mix(edge, 0.8f));
+        Disc(knot, 0.07f * s, Mix(edge, 0.9f));
     }
 
     public static void Chest(Rectangle r, Color fill, Color edge)
@@ -225,7 +246,7 @@ internal static class UiShapes
         Part(box, 0.41f, 0.38f, 0.18f, 0.22f, 0.3f, 0f, edge);
         float s = box.Width;
         var hole = new Vector2(box.X + (0.5f * s), box.Y + (0.47f * s));
-        Raylib.DrawCircleV(hole, 0.03f * s, outline);
+        Disc(hole, 0.03f * s, outline);
         Part(box, 0.49f, 0.47f, 0.02f, 0.07f, 0f, 0f, outline);
     }
 
@@ -233,24 +254,24 @@ internal static class UiShapes
     {
         var c = Centre(r);
         float R = MathF.Min(r.Width, r.Height) * 0.44f;
-        Raylib.DrawCircleV(c + new Vector2(0f, R * 0.06f), R * 1.02f, Mix(edge, 0.7f));
-        Raylib.DrawCircleV(c, R, edge);
+        Disc(c + new Vector2(0f, R * 0.06f), R * 1.02f, Mix(edge, 0.7f));
+        Disc(c, R, edge);
         float inner = R * 0.84f;
         var light = Lighten(fill, 0.55f);
         for (int i = 0; i < 8; i++)
         {
             float start = degrees + (i * 45f);
-            Raylib.DrawCircleSector(c, inner, start, start + 45f, 8, i % 2 == 0 ? fill : light);
+            Raylib.DrawCircleSector(c, inner, start, start + 45f, AutoSegments, i % 2 == 0 ? fill : light);
         }
 
         for (int i = 0; i < 8; i++)
         {
             float a = (degrees + (i * 45f)) * MathF.PI / 180f;
-            Raylib.DrawCircleV(c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * R * 0.92f), R * 0.05f, Color.White);
+            Disc(c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * R * 0.92f), R * 0.05f, Color.White);
         }
 
-        Raylib.DrawCircleV(c, R * 0.17f, Color.White);
-        Raylib.DrawCircleV(c, R * 0.09f, edge);
+        Disc(c, R * 0.17f, Color.White);
+        Disc(c, R * 0.09f, edge);
 
         // The pointer stays put at the top while the wheel turns.
         var tip = c + new Vector2(0f, -R * 0.76f);
@@ -286,10 +307,10 @@ internal static class UiShapes
         Quad(P(0.52f, 0.60f), P(0.70f, 0.50f), P(0.80f, 0.88f), P(0.62f, 0.96f), tail);
         var c = P(0.5f, 0.42f);
         float R = box.Width * 0.38f;
-        Raylib.DrawCircleV(c + new Vector2(0f, R * 0.08f), R, Mix(edge, 0.75f));
-        Raylib.DrawCircleV(c, R, edge);
-        Raylib.DrawCircleV(c, R * 0.8f, fill);
-        Raylib.DrawRing(c, R * 0.66f, R * 0.71f, 0f, 360f, 36, Fade(Color.White, 0.5f * (fill.A / 255f)));
+        Disc(c + new Vector2(0f, R * 0.08f), R, Mix(edge, 0.75f));
+        Disc(c, R, edge);
+        Disc(c, R * 0.8f, fill);
+        Raylib.DrawRing(c, R * 0.66f, R * 0.71f, 0f, 360f, AutoSegments, Fade(Color.White, 0.5f * (fill.A / 255f)));
         return c;
     }
 

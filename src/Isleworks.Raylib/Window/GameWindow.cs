@@ -14,6 +14,7 @@ using Raylib = Raylib_cs.Raylib;
 /// A frame is <see cref="BeginFrame"/>, the game's step and drawing, then <see cref="EndFrame"/>
 /// (which presents and polls input). Esc does not close the window; closing it, <see cref="RequestClose"/>
 /// or a shutdown signal (<see cref="ShutdownSignals"/>) all end the loop through <see cref="ShouldClose"/>.
+/// A minimised window counts as unfocused, so minimising raises <see cref="FocusLost"/> like switching away.
 /// Frames are drawn offscreen when edges are smoothed (<see cref="Smoothing"/>), so the way of smoothing
 /// can follow the renderer found once the window is open.
 /// </summary>
@@ -29,6 +30,8 @@ public sealed class GameWindow : IDisposable
     private bool _inFrame;
     private bool _closed;
     private bool _focused;
+    private bool _fullscreen;
+    private (int X, int Y, int Width, int Height) _windowed;
     private long _frameStart;
 
     private GameWindow(int threadId, string renderer, EdgeSmoothing smoothing)
@@ -82,6 +85,9 @@ public sealed class GameWindow : IDisposable
     public bool FocusRegainedThisFrame { get; private set; }
 
     public bool IsMinimized { get; private set; }
+
+    /// <summary>True while the window covers its monitor (<see cref="ToggleFullscreen"/>).</summary>
+    public bool IsFullscreen => _fullscreen;
 
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool InFrame => _inFrame;
@@ -144,7 +150,9 @@ public sealed class GameWindow : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
             // No multisampled window: smoothing is done offscreen, once the renderer is known.
-            ConfigFlags flags = 0;
+            // Always-run: raylib would otherwise block in its poll while minimised, so the loop would
+            // neither notice the minimising (focus-loss save) nor a close request until restored.
+            ConfigFlags flags = ConfigFlags.AlwaysRunWindow;
             if (o.VSync)
             {
                 flags |= ConfigFlags.VSyncHint;
@@ -172,6 +180,11 @@ public sealed class GameWindow : IDisposable
             if (o.Resizable)
             {
                 Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));
+            }
+
+            if (o.X is int x && o.Y is int y)
+            {
+                PlaceAt(x, y, Math.Max(1, o.Width), Math.Max(1, o.Height));
             }
 
             Raylib.SetTargetFPS(FrameCap(o));
@@ -216,11 +229,11 @@ public sealed class GameWindow : IDisposable
             host.ScreenHeight = height;
         }
 
-        bool focused = Raylib.IsWindowFocused();
+        IsMinimized = Raylib.IsWindowMinimized();
+        bool focused = Raylib.IsWindowFocused() && !IsMinimized;
         FocusLostThisFrame = _focused && !focused;
         FocusRegainedThisFrame = !_focused && focused;
         _focused = focused;
-        IsMinimized = Raylib.IsWindowMinimized();
         FrameSeconds = Raylib.GetFrameTime();
 
         if (FocusLostThisFrame)
@@ -325,6 +338,58 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
     }
 
+    /// <summary>
+    /// Switches between the window and a borderless window covering its monitor (no change of video mode,
+    /// so a portrait game does not flip the desktop's resolution). Coming back restores the windowed size
+    /// and position it had before. The new size shows at a later <see cref="BeginFrame"/>; call between frames.
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        CheckOpen();
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("Full screen is toggled between frames, not during one.");
+        }
+
+        if (!_fullscreen)
+        {
+            var position = Raylib.GetWindowPosition();
+            _windowed = ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = true;
+            return;
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = false;
+
+        // raylib restores what it stored itself; the size and place from before are set again so a
+        // resize made by the window manager on the way back does not stick.
+        Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+        Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
+    }
+
+    /// <summary>
+    /// Where the window stands and its size when windowed: while full screen, the geometry it returns to;
+    /// null while minimised (a minimised window has no place worth keeping).
+    /// </summary>
+    public (int X, int Y, int Width, int Height)? WindowedGeometry()
+    {
+        CheckOpen();
+        if (_fullscreen)
+        {
+            return _windowed;
+        }
+
+        if (Raylib.IsWindowMinimized())
+        {
+            return null;
+        }
+
+        var position = Raylib.GetWindowPosition();
+        return ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
     /// <summary>Closes the window; a frame still open is presented first. Safe to call twice.</summary>
     public void Close()
     {
@@ -354,6 +419,56 @@ public sealed class GameWindow : IDisposable
     }
 
     public void Dispose() => Close();
+
+    /// <summary>
+    /// Moves the new window's top-left corner to (<paramref name="x"/>, <paramref name="y"/>) when its top
+    /// edge would show on a monitor, and shrinks it to that monitor when it is larger; otherwise leaves it
+    /// where the system put it. One log line tells what was not taken.
+    /// </summary>
+    private static void PlaceAt(int x, int y, int width, int height)
+    {
+        int monitors = Raylib.GetMonitorCount();
+        if (monitors <= 0)
+        {
+            // Nothing to judge the place by: trust it.
+            Raylib.SetWindowPosition(x, y);
+            return;
+        }
+
+        for (int i = 0; i < monitors; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            int mx = (int)origin.X, my = (int)origin.Y;
+            int mw = Raylib.GetMonitorWidth(i), mh = Raylib.GetMonitorHeight(i);
+            if (!TopEdgeShows(x, y, width, height, mx, my, mw, mh))
+            {
+                continue;
+            }
+
+            if (width > mw || height > mh)
+            {
+                width = Math.Min(width, mw);
+                height = Math.Min(height, mh);
+                Log.Info($"Window: the remembered size is larger than the screen; {width} × {height} instead.");
+                Raylib.SetWindowSize(width, height);
+            }
+
+            Raylib.SetWindowPosition(x, y);
+            return;
+        }
+
+        Log.Info($"Window: the remembered position {x}, {y} is off every screen; the window opens where the system puts it.");
+    }
+
+    /// <summary>True when enough of the window's top band lies on the monitor to grab it and drag it back.</summary>
+    internal static bool TopEdgeShows(int x, int y, int width, int height, int mx, int my, int mw, int mh)
+    {
+        const int band = 40;
+        const int grip = 100;
+        int overlapWidth = Math.Min(x + width, mx + mw) - Math.Max(x, mx);
+        int overlapHeight = Math.Min(y + Math.Min(band, height), my + mh) - Math.Max(y, my);
+        return overlapWidth >= Math.Min(grip, width) && overlapHeight >= Math.Min(band, height) / 2;
+    }
 
     private static int FrameCap(GameWindowOptions o)
     {

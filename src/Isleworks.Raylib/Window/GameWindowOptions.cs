@@ -7,6 +7,14 @@ public sealed class GameWindowOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>
+    /// Where the window's top-left corner goes on the desktop; null (either) lets the system place it.
+    /// A position that would put the window's top edge off every monitor is ignored with a log line.
+    /// </summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
+
     public string Title { get; init; } = "Isleworks";
 
     /// <summary>Waits for the display's refresh; turn off for benchmarks and screenshot runs.</summary>

@@ -164,7 +164,10 @@ public class FxCoinProxyTests
         FxFixtures.Prepare(scope);
         var coin = TakeCoin(scope);
 
+        // Taken back after a bigger burst, it flies at its own size.
+        coin.Node.LocalScale = new Vector3(1.5f);
         coin.FlyTo(Target, Start, 0.2f);
+        Assert.Equal(Vector3.One, coin.Node.LocalScale);
         scope.Host.Advance(0.1f, Frame);
         Assert.True(Vector3.Distance(Vector3.Lerp(Target, Start, 0.5f), coin.Node.LocalPosition) < Vector3.Distance(Target, Start) * Frame / 0.2f * 1.5f);
 

@@ -80,17 +80,19 @@ public class BuildViewPointerTests
         game.Frame();
     }
 
-    /// <summary>A screen point whose nearest hit is <paramref name="target"/> or one of its children.</summary>
+    /// <summary>A screen point whose nearest hit under the main screen's touch layer is <paramref name="target"/> or one of its children.</summary>
     private static Vector2 FindOnScreen(EventSystem events, Node target)
     {
         var hits = new List<Node>();
+        var layer = MainWindow.Instance?.eventTrigger?.Node;
         for (int y = 0; y < 960; y += 6)
         {
             for (int x = 0; x < 540; x += 6)
             {
                 var point = new Vector2(x, y);
                 events.RaycastAll(point, hits);
-                for (var n = hits.Count > 0 ? hits[0] : null; n is not null; n = n.Parent)
+                int nearest = hits.Count > 0 && ReferenceEquals(hits[0], layer) ? 1 : 0;
+                for (var n = hits.Count > nearest ? hits[nearest] : null; n is not null; n = n.Parent)
                 {
                     if (ReferenceEquals(n, target))
                     {
