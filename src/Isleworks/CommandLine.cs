@@ -23,6 +23,9 @@ public sealed record CommandLine
 
     public string? Data { get; init; }
 
+    /// <summary>The file <c>import</c> takes in.</summary>
+    public string? File { get; init; }
+
     public bool Help { get; init; }
 
     public bool Autoplay { get; init; }
@@ -35,6 +38,17 @@ public sealed record CommandLine
 
     /// <summary>A prepared state to start from ("full"), or null for the save as it is.</summary>
     public string? Preset { get; init; }
+
+    /// <summary>Longest run a simulation accepts, in game seconds (about 31 years).</summary>
+    public const double MaxSeconds = 1e9;
+
+    /// <summary>Shortest and longest frame of a simulation, in seconds.</summary>
+    public const double MinDt = 0.0001;
+    public const double MaxDt = 1;
+
+    public const int MaxFrames = 10_000_000;
+
+    private static readonly string[] ValueOptions = { "--seconds", "--seed", "--dt", "--frames", "--out", "--save", "--data", "--msaa", "--preset" };
 
     public const string Usage =
         """
@@ -51,15 +65,24 @@ public sealed record CommandLine
                                [--autoplay] [--preset full]
               Draw N frames in the window, each advancing the game by 1/60 s, save the last
               one as a PNG and print a JSON report.
+          Isleworks export --out FILE [--save FILE] [--data DIR]
+              Write the save to FILE, one file that import takes back.
+          Isleworks import FILE [--save FILE] [--data DIR]
+              Check FILE and make it the save; the save it replaces is backed up first.
           Isleworks --help
               Show this text.
 
         Options:
           --save FILE   the save file (SQLite). Defaults to DIR/save.db; simulate and
                         screenshot use a fresh temporary save unless FILE or --data is given.
-          --data DIR    where the save, the log (isleworks.log) and the analytics file
-                        (analytics.jsonl) go. Default: $XDG_DATA_HOME/isleworks, else the
-                        platform's local application data folder.
+          --data DIR    where the save, the log (isleworks.log), the analytics file
+                        (analytics.jsonl) and the backups of the save (backups/, one at
+                        every start and every 30 minutes of play, the last 10 kept) go.
+                        Default: $XDG_DATA_HOME/isleworks, else the platform's local
+                        application data folder.
+          --seconds N   game seconds to simulate, from 0 to 1e9.
+          --dt D        seconds of one simulated frame, from 0.0001 to 1.
+          --frames N    frames to draw, from 1 to 10000000.
           --seed S      seed of the game's random numbers (default: from the clock).
           --autoplay    a simple player collects every second and holds the pay button of
                         the cheapest building action it can afford.
@@ -77,7 +100,7 @@ public sealed record CommandLine
         if (args.Count > 0 && !args[0].StartsWith("-", StringComparison.Ordinal))
         {
             string command = args[0];
-            if (command is not ("play" or "simulate" or "screenshot"))
+            if (command is not ("play" or "simulate" or "screenshot" or "export" or "import"))
             {
                 return (null, "unknown command '" + command + "'");
             }
@@ -101,7 +124,29 @@ public sealed record CommandLine
                 continue;
             }
 
-            if (i + 1 >= args.Count)
+            if (!name.StartsWith("-", StringComparison.Ordinal))
+            {
+                if (line.Command == "import" && line.File is null)
+                {
+                    if (string.IsNullOrWhiteSpace(name))
+                    {
+                        return (null, "import needs a FILE, not an empty path");
+                    }
+
+                    line = line with { File = name };
+                    continue;
+                }
+
+                return (null, "unexpected argument '" + name + "'");
+            }
+
+            if (Array.IndexOf(ValueOptions, name) < 0)
+            {
+                return (null, "unknown option " + name);
+            }
+
+            // A flag where the value should be means the value was left out.
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 return (null, "option " + name + " needs a value");
             }
@@ -109,18 +154,20 @@ public sealed record CommandLine
             string value = args[++i];
             switch (name)
             {
-                case "--seconds" when TryDouble(value, out double seconds) && seconds >= 0:
+                case "--seconds" when TryDouble(value, out double seconds) && seconds is >= 0 and <= MaxSeconds:
                     line = line with { Seconds = seconds };
                     break;
                 case "--seed" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed):
                     line = line with { Seed = seed, SeedGiven = true };
                     break;
-                case "--dt" when TryDouble(value, out double dt) && dt > 0 && dt <= 1:
+                case "--dt" when TryDouble(value, out double dt) && dt is >= MinDt and <= MaxDt:
                     line = line with { Dt = (float)dt };
                     break;
-                case "--frames" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames > 0:
+                case "--frames" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames is > 0 and <= MaxFrames:
                     line = line with { Frames = frames };
                     break;
+                case "--out" or "--save" or "--data" when string.IsNullOrWhiteSpace(value):
+                    return (null, "option " + name + " needs a path, not an empty one");
                 case "--out":
                     line = line with { Out = value };
                     break;
@@ -140,20 +187,32 @@ public sealed record CommandLine
                     break;
                 case "--preset":
                     return (null, "unknown preset '" + value + "' (known: " + FullPreset.Name + ")");
-                case "--seconds" or "--seed" or "--dt" or "--frames":
-                    return (null, "option " + name + " has an unusable value '" + value + "'");
                 default:
-                    return (null, "unknown option " + name);
+                    return (null, "option " + name + " has an unusable value '" + value + "': it takes " + Takes(name));
             }
         }
 
-        if (line.Command == "screenshot" && !line.Help && string.IsNullOrWhiteSpace(line.Out))
+        if (line.Help)
         {
-            return (null, "screenshot needs --out FILE.png");
+            return (line, null);
         }
 
-        return (line, null);
+        return line.Command switch
+        {
+            "screenshot" when line.Out is null => (null, "screenshot needs --out FILE.png"),
+            "export" when line.Out is null => (null, "export needs --out FILE"),
+            "import" when line.File is null => (null, "import needs the FILE to import"),
+            _ => (line, null),
+        };
     }
+
+    private static string Takes(string option) => option switch
+    {
+        "--seconds" => "game seconds from 0 to " + MaxSeconds.ToString("0e0", CultureInfo.InvariantCulture),
+        "--dt" => "a frame length in seconds from " + MinDt.ToString(CultureInfo.InvariantCulture) + " to " + MaxDt.ToString(CultureInfo.InvariantCulture),
+        "--frames" => "a whole number of frames from 1 to " + MaxFrames.ToString(CultureInfo.InvariantCulture),
+        _ => "a whole number from " + int.MinValue.ToString(CultureInfo.InvariantCulture) + " to " + int.MaxValue.ToString(CultureInfo.InvariantCulture),
+    };
 
     private static bool TryDouble(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

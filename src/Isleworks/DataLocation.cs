@@ -1,6 +1,6 @@
 namespace Isleworks;
 
-/// <summary>Where the save, the log and the analytics file live.</summary>
+/// <summary>Where the save, the log, the analytics file and the backups of the save live.</summary>
 public sealed record DataLocation(string Folder)
 {
     public string LogFile => Path.Combine(Folder, "isleworks.log");
@@ -8,6 +8,11 @@ public sealed record DataLocation(string Folder)
     public string AnalyticsFile => Path.Combine(Folder, "analytics.jsonl");
 
     public string DefaultSave => Path.Combine(Folder, "save.db");
+
+    public string BackupFolder => Path.Combine(Folder, "backups");
+
+    /// <summary>The window's size and position between runs (<see cref="WindowGeometry"/>).</summary>
+    public string WindowFile => Path.Combine(Folder, "window.json");
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/isleworks, else the platform's local application data.</summary>
     public static DataLocation ForUser()

@@ -1,63 +1,99 @@
+using System.Globalization;
 using Isleworks.Engine;
 using Isleworks.Engine.Logging;
 using Isleworks.Engine.Prefs;
 using Isleworks.Engine.Resources;
 using Isleworks.Game.Content;
 using Isleworks.Game.Core;
-using Isleworks.Game.Services;
 using Isleworks.Game.Flow;
+using Isleworks.Game.Services;
+using Isleworks.Game.UI;
 
 namespace Isleworks;
 
 /// <summary>
-/// The composition root of one run: the engine host, the save store, the shipped assets, the game's
-/// content and first scene, the log file and the analytics file. Disposing it runs the game's
-/// leaving save and closes the store.
+/// The composition root of one run: the engine host, the save store with its backups, the shipped
+/// assets, the game's content and first scene, the log file and the analytics file. A file of the data
+/// folder that cannot be written is said once and done without; a save that cannot be used ends the
+/// run before anything is written. Disposing it runs the game's leaving save and closes the store.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
+    /// <summary>Seconds of play between two backups of the save.</summary>
+    public const double BackupEverySeconds = 30 * 60;
+
+    /// <summary>How long the end of a run waits for a backup still being written.</summary>
+    private static readonly TimeSpan BackupWait = TimeSpan.FromSeconds(10);
+
     private readonly List<IDisposable> _owned = new();
     private readonly string? _temporarySave;
+    private readonly SaveBackups? _backups;
+    private readonly LogLevel _consoleLevel;
     private bool _presetPending;
+    private (string Title, string Text)? _notice;
+    private double _sinceBackup;
     private bool _disposed;
 
-    public GameSession(CommandLine line, bool temporarySaveByDefault, LogLevel consoleLevel, int measuredFrames = 1)
+    public GameSession(CommandLine line, bool temporarySaveByDefault, LogLevel consoleLevel)
     {
-        CommitStats = new FrameStats(measuredFrames);
-        Data = line.Data is { Length: > 0 } ? new DataLocation(Path.GetFullPath(line.Data)) : DataLocation.ForUser();
+        _consoleLevel = consoleLevel;
+        Data = line.Data is not null ? new DataLocation(Path.GetFullPath(line.Data)) : DataLocation.ForUser();
         bool writeFiles = line.Data is not null || !temporarySaveByDefault;
-        if (writeFiles)
-        {
-            Directory.CreateDirectory(Data.Folder);
-            var fileSink = TextWriterLogSink.ForFile(Data.LogFile);
-            Log.AddSink(fileSink);
-            _owned.Add(new Unhook(() => Log.RemoveSink(fileSink)));
-            _owned.Add(fileSink);
-            var analytics = new JsonLinesAnalyticsSink(Data.AnalyticsFile);
-            Analytics.Sink = analytics;
-            _owned.Add(analytics);
-        }
-
         var consoleSink = new TextWriterLogSink(Console.Error, ownsWriter: false, consoleLevel);
         Log.AddSink(consoleSink);
-        _owned.Add(new Unhook(() => Log.RemoveSink(consoleSink)));
+        var unhookConsole = new Unhook(() => Log.RemoveSink(consoleSink));
+        _owned.Add(unhookConsole);
+        var unwritable = new List<string>();
+        try
+        {
+            if (writeFiles)
+            {
+                OpenDataFiles(unwritable);
+            }
 
-        string savePath;
-        if (line.Save is { Length: > 0 })
-        {
-            savePath = Path.GetFullPath(line.Save);
+            string savePath;
+            if (line.Save is not null)
+            {
+                savePath = Path.GetFullPath(line.Save);
+            }
+            else if (temporarySaveByDefault && line.Data is null)
+            {
+                _temporarySave = Path.Combine(Path.GetTempPath(), "isleworks-" + Guid.NewGuid().ToString("N") + ".db");
+                savePath = _temporarySave;
+            }
+            else
+            {
+                savePath = Data.DefaultSave;
+            }
+
+            if (writeFiles)
+            {
+                _backups = new SaveBackups(Data.BackupFolder, Path.GetFileName(savePath), onFailure: Say);
+            }
+
+            Prefs = SaveOpening.Open(savePath, _backups);
         }
-        else if (temporarySaveByDefault && line.Data is null)
+        catch (IOException ex)
         {
-            _temporarySave = Path.Combine(Path.GetTempPath(), "isleworks-" + Guid.NewGuid().ToString("N") + ".db");
-            savePath = _temporarySave;
-        }
-        else
-        {
-            savePath = Data.DefaultSave;
+            // The refusal goes to the log file alone: the caller prints it on the console.
+            unhookConsole.Dispose();
+            Log.Error(ex.Message);
+            DisposeOwned();
+            throw;
         }
 
-        Prefs = SqlitePrefs.Open(savePath);
+        foreach (var notice in unwritable)
+        {
+            Say(notice);
+        }
+
+        if (Prefs.CheckDuration > TimeSpan.Zero)
+        {
+            Log.Info("Save " + Prefs.FilePath + " passed SQLite's check in " + Prefs.CheckDuration.TotalMilliseconds.ToString("0.00", CultureInfo.InvariantCulture) + " ms");
+        }
+        _notice = NoticeOf(Prefs.Recovery);
+        _backups?.Start(Prefs);
+
         Seed = line.SeedGiven ? line.Seed : Environment.TickCount;
         Host = new EngineHost(Seed);
         Resources = new ResourceStore(AssetFolder.BesideProgram());
@@ -76,23 +112,10 @@ public sealed class GameSession : IDisposable
     /// <summary>The simple player of unattended runs, when asked for.</summary>
     public Autoplay? Autoplay { get; }
 
-    /// <summary>Runs one frame of the game and what the command line added around it (preset, autoplay).</summary>
-    public void Step(float deltaTime)
-    {
-        Host.Step(deltaTime);
-        if (_presetPending && Launch.IsStartGame)
-        {
-            _presetPending = false;
-            FullPreset.Apply();
-        }
-
-        Autoplay?.Update(Host.Clock.DeltaTime);
-    }
-
     public DataLocation Data { get; }
 
     /// <summary>Microseconds each save commit took, one sample per frame that had changes to write.</summary>
-    public FrameStats CommitStats { get; }
+    public FrameStats CommitStats { get; } = new();
 
     public int Seed { get; }
 
@@ -100,9 +123,44 @@ public sealed class GameSession : IDisposable
 
     public SqlitePrefs Prefs { get; }
 
+    /// <summary>The backups of the save; null for a run that writes no files (a temporary save).</summary>
+    public SaveBackups? Backups => _backups;
+
     public ResourceStore Resources { get; }
 
     public Launch Launch { get; }
+
+    /// <summary>
+    /// Runs one frame of the game and what the host adds around it: the preset, the notice of a
+    /// restored save, the backup every half hour of play, the autoplay.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        Host.Step(deltaTime);
+        if (Launch.IsStartGame)
+        {
+            if (_presetPending)
+            {
+                _presetPending = false;
+                FullPreset.Apply();
+            }
+
+            if (_notice is { } notice)
+            {
+                _notice = null;
+                NoticeWindow.Show(notice.Title, notice.Text);
+            }
+
+            _sinceBackup += Host.Clock.UnscaledDeltaTime;
+            if (_sinceBackup >= BackupEverySeconds)
+            {
+                _sinceBackup = 0;
+                _backups?.Start(Prefs);
+            }
+        }
+
+        Autoplay?.Update(Host.Clock.DeltaTime);
+    }
 
     public void Dispose()
     {
@@ -119,17 +177,18 @@ public sealed class GameSession : IDisposable
         finally
         {
             Prefs.Dispose();
+            if (_backups is not null && !_backups.WaitIdle(BackupWait))
+            {
+                Log.Warning("A backup of the save was still being written when the game ended");
+            }
+
             Host.Dispose();
             GameContext.Clear();
             Analytics.Sink = null;
-            for (int i = _owned.Count - 1; i >= 0; i--)
-            {
-                _owned[i].Dispose();
-            }
-
+            DisposeOwned();
             if (_temporarySave is not null)
             {
-                foreach (var suffix in new[] { string.Empty, "-wal", "-shm" })
+                foreach (var suffix in new[] { string.Empty, "-wal", "-shm", ".lock" })
                 {
                     try
                     {
@@ -141,6 +200,80 @@ public sealed class GameSession : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>What the player is told of a damaged save, in lines short enough for the notice.</summary>
+    internal static (string Title, string Text)? NoticeOf(SaveRecovery? recovery)
+    {
+        if (recovery is null)
+        {
+            return null;
+        }
+
+        if (recovery.RestoredFrom is { } backup)
+        {
+            string when = backup.TakenUtc.ToLocalTime().ToString("MMM d, yyyy, h:mm tt", CultureInfo.GetCultureInfo("en-US"));
+            return ("Save restored", "Your save was damaged.\nThe backup of " + when + "\ntook its place; play goes on\nfrom there.");
+        }
+
+        return ("Save damaged", "Your save was damaged and\nno backup could replace it,\nso a new game begins.\nThe damaged file was kept.");
+    }
+
+    /// <summary>The log file and the analytics file; one that cannot be opened is noted in <paramref name="unwritable"/>.</summary>
+    private void OpenDataFiles(List<string> unwritable)
+    {
+        try
+        {
+            Directory.CreateDirectory(Data.Folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            unwritable.Add("Cannot make the data folder " + Data.Folder + " (" + ex.Message + "); going on without the log and the analytics file");
+            return;
+        }
+
+        try
+        {
+            var fileSink = new RotatingFileLogSink(Data.LogFile, onFailure: Say);
+            Log.AddSink(fileSink);
+            _owned.Add(new Unhook(() => Log.RemoveSink(fileSink)));
+            _owned.Add(fileSink);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            unwritable.Add("Cannot write the log file " + Data.LogFile + " (" + ex.Message + "); going on without it");
+        }
+
+        try
+        {
+            var analytics = new JsonLinesAnalyticsSink(Data.AnalyticsFile, onFailure: Say);
+            Analytics.Sink = analytics;
+            _owned.Add(analytics);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            unwritable.Add("Cannot write the analytics file " + Data.AnalyticsFile + " (" + ex.Message + "); going on without it");
+        }
+    }
+
+    /// <summary>A warning the player must see even where the console shows errors only.</summary>
+    private void Say(string message)
+    {
+        Log.Warning(message);
+        if (_consoleLevel > LogLevel.Warning)
+        {
+            Console.Error.WriteLine("[warn] " + message);
+        }
+    }
+
+    private void DisposeOwned()
+    {
+        for (int i = _owned.Count - 1; i >= 0; i--)
+        {
+            _owned[i].Dispose();
+        }
+
+        _owned.Clear();
     }
 
     private void CommitFrame()
@@ -158,6 +291,12 @@ public sealed class GameSession : IDisposable
 
     private sealed class Unhook(Action action) : IDisposable
     {
-        public void Dispose() => action();
+        private Action? _action = action;
+
+        public void Dispose()
+        {
+            _action?.Invoke();
+            _action = null;
+        }
     }
 }

@@ -21,12 +21,13 @@ try
     {
         "simulate" => SimulateCommand.Run(line),
         "screenshot" => WindowCommand.Screenshot(line),
+        "export" or "import" => SaveCommand.Run(line),
         _ => WindowCommand.Play(line),
     };
 }
-catch (IOException ex)
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 {
-    // A save that cannot be opened (in use, read-only) ends the run with its reason, not a stack trace.
+    // A save that cannot be used (in use, read-only, not a save) ends the run with its reason, not a stack trace.
     Console.Error.WriteLine("Isleworks: " + ex.Message);
     return 1;
 }

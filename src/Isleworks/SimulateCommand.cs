@@ -5,6 +5,7 @@ using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
 using Isleworks.Game.Input;
+using Isleworks.Game.UI;
 using Isleworks.Game.Workers;
 using Isleworks.Game.World;
 using Isleworks.Game.Flow;
@@ -26,17 +27,21 @@ public static class SimulateCommand
     /// <summary>Game seconds between the samples of pool and memory size in the report.</summary>
     private const double SampleEverySeconds = 600.0;
 
+    /// <summary>Most samples a report holds; a longer run keeps every second one and samples half as often.</summary>
+    private const int MaxSamples = 1000;
+
     public static int Run(CommandLine line)
     {
         long errorsBefore = Log.ErrorCount;
         long warningsBefore = Log.WarningCount;
         var wall = Stopwatch.StartNew();
         float dt = line.Dt;
-        int frames = (int)Math.Ceiling((line.Seconds / dt) - 1e-6);
-        using var session = new GameSession(line, temporarySaveByDefault: true, LogLevel.Error, frames);
+        long frames = (long)Math.Ceiling((line.Seconds / dt) - 1e-6);
+        using var stop = StopSignals.Install();
+        using var session = new GameSession(line, temporarySaveByDefault: true, LogLevel.Error);
         var host = session.Host;
         host.Headless = true;
-        var frameStats = new FrameStats(frames);
+        var frameStats = new FrameStats();
         long playFrames = 0;
         long playAllocated = 0;
         long allocatingFrames = 0;
@@ -50,8 +55,10 @@ public static class SimulateCommand
         _ = Stopwatch.GetTimestamp();
 
         var samples = new List<Dictionary<string, object?>>();
-        double nextSample = SampleEverySeconds;
-        for (int i = 0; i < frames; i++)
+        double sampleEvery = SampleEverySeconds;
+        double nextSample = sampleEvery;
+        long ran = 0;
+        for (; ran < frames && !stop.Requested; ran++)
         {
             bool started = session.Launch.IsStartGame;
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -77,8 +84,13 @@ public static class SimulateCommand
 
             if (host.Clock.Time >= nextSample)
             {
-                nextSample += SampleEverySeconds;
+                nextSample += sampleEvery;
                 samples.Add(Sample(host.Clock.Time));
+                if (samples.Count >= MaxSamples)
+                {
+                    Thin(samples);
+                    sampleEvery *= 2;
+                }
             }
 
             if (!started && session.Launch.IsStartGame)
@@ -95,8 +107,10 @@ public static class SimulateCommand
         {
             ["seconds"] = line.Seconds,
             ["seed"] = session.Seed,
-            ["frames"] = frames,
+            ["frames"] = ran,
+            ["stopped_by"] = stop.Signal,
             ["started"] = session.Launch.IsStartGame,
+            ["notice"] = NoticeWindow.Existing is { hasOpen: true } notice ? notice.Message : null,
             ["tables"] = RefDataMgr.Instance.LoadedCounts.ToDictionary(p => p.Key, p => p.Value),
             ["money"] = currency.Money,
             ["diamond"] = currency.Diamond,
@@ -132,6 +146,18 @@ public static class SimulateCommand
         };
         Console.Out.WriteLine(JsonSerializer.Serialize(report));
         return 0;
+    }
+
+    /// <summary>Keeps every second sample, the last one always.</summary>
+    private static void Thin(List<Dictionary<string, object?>> samples)
+    {
+        int kept = 0;
+        for (int i = samples.Count % 2 == 0 ? 1 : 0; i < samples.Count; i += 2)
+        {
+            samples[kept++] = samples[i];
+        }
+
+        samples.RemoveRange(kept, samples.Count - kept);
     }
 
     /// <summary>Where the camera stands over the sea and how wide it looks, as a player left it.</summary>

@@ -43,20 +43,20 @@ public class SimulateCommandTests
     }
 
     [Fact]
-    public void A_save_file_that_is_no_database_is_moved_aside_and_play_starts_new()
+    public void A_save_file_that_is_no_database_is_refused_and_left_as_it_is()
     {
         using var data = new TempDirectory();
         string save = System.IO.Path.Combine(data.Path, "save.db");
-        File.WriteAllText(save, "this is not a database, just some text that SQLite cannot read as one");
+        const string Text = "this is not a database, just some text that SQLite cannot read as one";
+        File.WriteAllText(save, Text);
 
         var (code, stdout, stderr) = AppProcess.Run(new[] { "simulate", "--seconds", "2", "--save", save });
 
-        Assert.True(code == 0, stderr);
-        using var report = JsonDocument.Parse(stdout);
-        Assert.True(report.RootElement.GetProperty("started").GetBoolean());
-        Assert.Equal(1, report.RootElement.GetProperty("errors").GetInt64());
-        Assert.Contains("moved it to", stderr);
-        Assert.Single(Directory.GetFiles(data.Path, "save.db.corrupt-*"));
+        Assert.Equal(1, code);
+        Assert.Empty(stdout);
+        Assert.Contains("it is not an SQLite database", stderr);
+        Assert.Equal(Text, File.ReadAllText(save));
+        Assert.Empty(Directory.GetFiles(data.Path, "save.db.corrupt-*"));
     }
 
     [Fact]

@@ -36,18 +36,21 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
             return;
         }
 
-        string tag = level switch
-        {
-            LogLevel.Error => "[error] ",
-            LogLevel.Warning => "[warn] ",
-            _ => "[info] ",
-        };
+        string tag = Tag(level);
         lock (_writer)
         {
             _writer.Write(tag);
             _writer.WriteLine(message);
         }
     }
+
+    /// <summary>The level tag that starts a line: "[error] ", "[warn] " or "[info] ".</summary>
+    internal static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Error => "[error] ",
+        LogLevel.Warning => "[warn] ",
+        _ => "[info] ",
+    };
 
     public void Dispose()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Isleworks.Engine.Logging;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -12,8 +11,11 @@ namespace Isleworks.Engine.Prefs;
 /// changed since the last commit in one transaction. The commit goes through statements prepared
 /// once on the connection's native handle, binding text from a reused buffer, so committing in
 /// play allocates nothing. A failed commit rolls back, keeps every change pending for the next
-/// commit and throws. A float NaN is kept as NULL by SQLite and reads back as 0.
-/// A file that is not a readable database is moved aside and play starts on a new save.
+/// commit and throws. A float NaN is kept as NULL by SQLite, which reads back as no value.
+/// Opening checks the file first (<see cref="Open(string, SaveBackups?)"/>); a value that does not
+/// read is left out with a warning, so it reads as the default of whoever asks for it.
+/// One process plays from a save at a time (a lock file beside it, held while the store is open);
+/// other connections, such as a backup's, read alongside through WAL without holding up a commit.
 /// </summary>
 public sealed class SqlitePrefs : MemoryPrefs, IDisposable
 {
@@ -24,6 +26,7 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
     private const string WarmUpKey = "\u0001warm-up";
 
     private readonly SqliteConnection _connection;
+    private readonly SaveLock? _lock;
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _begin;
     private readonly sqlite3_stmt _commit;
@@ -39,10 +42,11 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
     private byte[] _utf8 = new byte[256];
     private bool _disposed;
 
-    private SqlitePrefs(string path, SqliteConnection connection)
+    private SqlitePrefs(string path, SqliteConnection connection, SaveLock? saveLock)
     {
         FilePath = path;
         _connection = connection;
+        _lock = saveLock;
         _db = connection.Handle ?? throw new InvalidOperationException("The save connection is not open");
         var prepared = new List<sqlite3_stmt>();
         try
@@ -73,37 +77,30 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Where an unreadable file was moved, when opening found one.</summary>
-    public string? MovedAsidePath { get; private set; }
+    /// <summary>Where a damaged file was moved, when opening found one.</summary>
+    public string? MovedAsidePath => Recovery?.MovedAsidePath;
 
-    /// <summary>Opens (creating when missing) the save file at <paramref name="path"/>.</summary>
-    public static SqlitePrefs Open(string path)
-    {
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
+    /// <summary>What opening did about a damaged file; null when the file was sound.</summary>
+    public SaveRecovery? Recovery { get; internal set; }
 
-        string? movedTo = null;
-        SqlitePrefs? prefs = TryOpen(full, out var failure, out int code);
-        if (prefs is null && !IsUnreadable(code))
-        {
-            // Busy, locked, read-only or missing permissions: the progress in it is fine and must not be set aside.
-            throw new IOException($"Cannot open save file {full}: {failure}. Is another Isleworks window playing from it?");
-        }
+    /// <summary>How long SQLite's check of the file's pages took at opening.</summary>
+    public TimeSpan CheckDuration { get; internal set; }
 
-        if (prefs is null)
-        {
-            movedTo = MoveAside(full);
-            Log.Error($"Save file {full} is not a readable database ({failure}); moved it to {movedTo} and started a new save.");
-            prefs = TryOpen(full, out failure, out _) ?? throw new IOException($"Cannot create save file {full}: {failure}");
-        }
+    /// <summary>Stored values left out at opening because they did not read (each said in a warning).</summary>
+    public int RefusedValues { get; internal set; }
 
-        prefs.MovedAsidePath = movedTo;
-        return prefs;
-    }
+    /// <summary>Opens (creating when missing) the save file at <paramref name="path"/>, without backups to fall back on.</summary>
+    public static SqlitePrefs Open(string path) => Open(path, null);
+
+    /// <summary>
+    /// Opens (creating when missing) the save file at <paramref name="path"/> for this process alone.
+    /// A folder, a device, a file that is no SQLite database or a database of another program is
+    /// refused and left as it is; so is a save another copy holds or one that cannot be written
+    /// (<see cref="SaveFileException"/> tells which). A save of ours that fails SQLite's check is
+    /// moved aside and the newest of <paramref name="backups"/> that passes every check takes its
+    /// place, or a new save when none does (<see cref="Recovery"/>).
+    /// </summary>
+    public static SqlitePrefs Open(string path, SaveBackups? backups) => SaveFileOpener.Open(path, backups);
 
     public override void Commit()
     {
@@ -155,6 +152,69 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
             _disposed = true;
             DisposeStatements();
             _connection.Dispose();
+            _lock?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Replaces every stored value by <paramref name="rows"/> in one transaction: keys they do not
+    /// hold are deleted. The values read at once as the new ones.
+    /// </summary>
+    public void ReplaceAll(IReadOnlyList<PrefRow> rows)
+    {
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in rows)
+        {
+            keep.Add(row.Key);
+        }
+
+        foreach (var key in Keys.ToList())
+        {
+            if (!keep.Contains(key))
+            {
+                DeleteKey(key);
+            }
+        }
+
+        foreach (var row in rows)
+        {
+            row.WriteTo(this);
+        }
+
+        Commit();
+    }
+
+    /// <summary>
+    /// Writes a copy of the store, pending writes committed first, to <paramref name="destination"/>
+    /// through SQLite's online backup, as one self-contained file.
+    /// </summary>
+    internal void WriteCopy(string destination)
+    {
+        Commit();
+        using var target = SaveBackups.Connect(destination, SqliteOpenMode.ReadWriteCreate);
+        target.Open();
+        _connection.BackupDatabase(target);
+        MakeSelfContained(target);
+    }
+
+    /// <summary>A copy made from a WAL file is in WAL mode too; a copy meant to travel is put back to a single file.</summary>
+    internal static void MakeSelfContained(SqliteConnection copy) => Execute(copy, "PRAGMA journal_mode=DELETE;");
+
+    /// <summary>Builds the store on an open, checked connection: reads every value and warms the commit path.</summary>
+    internal static SqlitePrefs Create(string path, SqliteConnection connection, SaveLock? saveLock)
+    {
+        var prefs = new SqlitePrefs(path, connection, saveLock);
+        try
+        {
+            prefs.ReadAll();
+            prefs.WarmUp();
+            return prefs;
+        }
+        catch
+        {
+            // The connection does not know the statements prepared on its handle; they go first.
+            prefs.DisposeStatements();
+            throw;
         }
     }
 
@@ -165,52 +225,6 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
         _begin.Dispose();
         _commit.Dispose();
         _rollback.Dispose();
-    }
-
-    /// <summary>SQLite's answers for a file that is not a database, or one whose pages are damaged.</summary>
-    private static bool IsUnreadable(int code) => (code & 0xFF) is 26 or 11; // SQLITE_NOTADB, SQLITE_CORRUPT
-
-    private static SqlitePrefs? TryOpen(string path, out string failure, out int code)
-    {
-        failure = string.Empty;
-        code = 0;
-        SqliteConnection? connection = null;
-        SqlitePrefs? prefs = null;
-        try
-        {
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false,
-
-                // A file held by another copy of the game answers "busy" soon instead of after half a minute.
-                DefaultTimeout = 2,
-            }.ToString());
-            connection.Open();
-
-            // The game is the file's only user: holding its lock for the whole session spares each
-            // commit the file-lock calls, keeps the WAL index in memory, and keeps a second copy of
-            // the game from writing into the same progress.
-            Execute(connection, "PRAGMA locking_mode=EXCLUSIVE;");
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=NORMAL;");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);");
-            prefs = new SqlitePrefs(path, connection);
-            prefs.ReadAll();
-            prefs.WarmUp();
-            return prefs;
-        }
-        catch (SqliteException ex)
-        {
-            failure = ex.Message;
-            code = ex.SqliteErrorCode;
-
-            // The connection does not know the statements prepared on its handle; they go first.
-            prefs?.DisposeStatements();
-            connection?.Dispose();
-            return null;
-        }
     }
 
     /// <summary>
@@ -321,60 +335,16 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
 
     private void ReadAll()
     {
-        using var select = _connection.CreateCommand();
-        select.CommandText = "SELECT key, kind, ivalue, rvalue, tvalue FROM prefs";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
-        {
-            string key = reader.GetString(0);
-            var kind = (PrefKind)reader.GetInt32(1);
-            switch (kind)
-            {
-                case PrefKind.Int:
-                    SetInt(key, reader.IsDBNull(2) ? 0 : reader.GetInt32(2));
-                    break;
-                case PrefKind.Float:
-                    SetFloat(key, reader.IsDBNull(3) ? 0f : (float)reader.GetDouble(3));
-                    break;
-                case PrefKind.String:
-                    SetString(key, reader.IsDBNull(4) ? string.Empty : reader.GetString(4));
-                    break;
-                default:
-                    Log.Warning("Save key " + key + " has an unknown kind and was skipped");
-                    break;
-            }
-        }
+        RefusedValues += PrefRowReader.Read(_connection, row => row.WriteTo(this), warn: true).Count;
 
         // What the file holds is already durable.
         ClearDirty();
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    internal static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
-    }
-
-    private static string MoveAside(string path)
-    {
-        SqliteConnection.ClearAllPools();
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(target); n++)
-        {
-            target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        File.Move(path, target);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, target + suffix);
-            }
-        }
-
-        return target;
     }
 }

@@ -15,6 +15,13 @@ public class BaseLimitUpperData : BaseData
     /// <summary>The upper limit.</summary>
     public double BaseNumMax { get; set; }
 
+    /// <summary>Reads the value; a stored value below 0 or above the limit is none the game reaches and reads as the nearer end.</summary>
+    public override void LoadData()
+    {
+        base.LoadData();
+        KeepLoadedInRange(whole: false);
+    }
+
     /// <summary>Room left below the limit.</summary>
     public double GetEmptyNum() => BaseNumMax - m_BaseDataNum - virtualNum;
 
@@ -65,6 +72,29 @@ public class BaseLimitUpperData : BaseData
     /// <summary>Called after an add that reached the limit.</summary>
     public virtual void AddNumFinish()
     {
+    }
+
+    /// <summary>
+    /// After loading: a value outside 0 to the limit (or, for a count, not whole) becomes the nearest one
+    /// the game reaches, stored, with one warning naming the key.
+    /// </summary>
+    protected void KeepLoadedInRange(bool whole)
+    {
+        if (!Memory || BASEDATANUM is null)
+        {
+            return;
+        }
+
+        double value = m_BaseDataNum;
+        double used = Math.Clamp(whole ? Math.Floor(value) : value, 0d, Math.Max(0d, BaseNumMax));
+        if (used == value)
+        {
+            return;
+        }
+
+        LocalSave.ReportOutOfRange(BASEDATANUM, SaveNumber.Format(value), SaveNumber.Format(used));
+        m_BaseDataNum = used;
+        Save();
     }
 
     private bool Add(double num)

@@ -19,6 +19,9 @@ public class BaseUpLv : BaseLimitUpperData
         {
             BASEDATANUM = MakeKey(LevelKeyFormat, str, bh);
             m_BaseDataNum = LocalSave.GetDouble(BASEDATANUM, m_BaseDataNum);
+
+            // Levels are whole and run from 0 to the top level.
+            KeepLoadedInRange(whole: true);
         }
     }
 

@@ -149,6 +149,11 @@ public static class D2TableMgr
             item.ClearData();
         }
 
+        if (!item.IsWhole)
+        {
+            return;
+        }
+
         RefCacheReset.Track(_table);
         _table[key] = item;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Isleworks.Engine.Logging;
 using Isleworks.Engine.Prefs;
@@ -31,6 +32,24 @@ public static class LocalSave
 
     /// <summary><see cref="GetInt(string, int)"/> under the text form of <paramref name="obj"/>.</summary>
     public static int GetInt(object obj, int defaultValue) => GetInt(KeyOf(obj), defaultValue);
+
+    /// <summary>
+    /// <see cref="GetInt(string, int)"/> for a value the game keeps within <paramref name="min"/> to
+    /// <paramref name="max"/>: a stored value outside reads as the nearer end, which is written back, with one warning naming the key.
+    /// </summary>
+    public static int GetInt(string key, int defaultValue, int min, int max)
+    {
+        int value = GetInt(key, defaultValue);
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        int used = Math.Clamp(value, min, max);
+        ReportOutOfRange(key, value.ToString(CultureInfo.InvariantCulture), used.ToString(CultureInfo.InvariantCulture));
+        SetInt(key, used);
+        return used;
+    }
 
     public static void SetInt(string key, int value)
     {
@@ -95,6 +114,18 @@ public static class LocalSave
         }
     }
 
+    /// <summary>Stores a copy of the characters as the key's string; text written while playing makes no string.</summary>
+    public static void SetString(string key, ReadOnlySpan<char> value)
+    {
+        if (IsUsableKey(key))
+        {
+            Prefs.SetString(key, value);
+        }
+    }
+
+    /// <summary>Whether the store holds the key; unlike the getters, asking stores nothing.</summary>
+    public static bool HasKey(string key) => IsUsableKey(key) && Prefs.HasKey(key);
+
     /// <summary>Reads the int under the key (default 1 or 0); only 1 is true, and anything else is rewritten as 0.</summary>
     public static bool GetBool(string key, bool defaultValue)
     {
@@ -138,6 +169,28 @@ public static class LocalSave
         return defaultValue;
     }
 
+    /// <summary>
+    /// <see cref="GetDouble(string, double)"/> for a value the game keeps within <paramref name="min"/> to
+    /// <paramref name="max"/>: a stored number outside reads as the nearer end, which is written back, with one warning naming the key.
+    /// </summary>
+    public static double GetDouble(string key, double defaultValue, double min, double max)
+    {
+        double value = GetDouble(key, defaultValue);
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        double used = Math.Clamp(value, min, max);
+        ReportOutOfRange(key, SaveNumber.Format(value), SaveNumber.Format(used));
+        SetDouble(key, used);
+        return used;
+    }
+
+    /// <summary>The one warning for a stored value no game reaches, naming its key, what it held and what is used instead.</summary>
+    public static void ReportOutOfRange(string key, string stored, string used) =>
+        Log.Warning("Save key " + key + " holds " + Clip(stored) + ", which the game never reaches; read as " + used);
+
     /// <summary>Stores <paramref name="value"/> as text; NaN and infinities are refused and the stored value is kept.</summary>
     public static void SetDouble(string key, double value)
     {
@@ -148,7 +201,7 @@ public static class LocalSave
 
         if (!double.IsFinite(value))
         {
-            Log.Error("Save key " + key + ": refused to store " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; the stored value is kept");
+            Log.Error("Save key " + key + ": refused to store " + value.ToString(CultureInfo.InvariantCulture) + "; the stored value is kept");
             return;
         }
 
@@ -198,13 +251,25 @@ public static class LocalSave
         if (typeof(T).IsEnum)
         {
             // JSON accepts any integer for an enumeration; a state the game does not know becomes the first one.
+            int unknown = 0;
+            string first = string.Empty;
             for (int i = 0; i < list.Count; i++)
             {
                 if (!Enum.IsDefined(typeof(T), list[i]!))
                 {
-                    Log.Error("Save key " + key + " holds " + list[i] + " at " + i + ", which is no " + typeof(T).Name + "; read as " + default(T));
+                    if (unknown++ == 0)
+                    {
+                        first = list[i] + " at " + i.ToString(CultureInfo.InvariantCulture);
+                    }
+
                     list[i] = default!;
                 }
+            }
+
+            if (unknown > 0)
+            {
+                Log.Error("Save key " + key + " holds " + unknown.ToString(CultureInfo.InvariantCulture) + " entries that are no "
+                    + typeof(T).Name + " (the first " + first + "); read as " + default(T));
             }
         }
 

@@ -19,6 +19,12 @@ public class RefBase
     /// <summary>Name of the key column.</summary>
     public virtual string GetFirstKeyName() => "refbase";
 
+    /// <summary>
+    /// False when the row just read is not whole (a cut or damaged line a row class cannot use); the
+    /// loader then leaves it out. The row class reports why.
+    /// </summary>
+    public virtual bool IsWhole => true;
+
     /// <summary>Makes <paramref name="_value"/> the current row; row classes call this first, then read their fields.</summary>
     public virtual void LoadByLine(Dictionary<string, string> _value, int _line)
     {

@@ -83,14 +83,8 @@ public sealed class BlockPeople
 
     public void LoadData()
     {
-        int saved = LocalSave.GetInt(PEOPLENUM, 0);
-        if (saved < 0)
-        {
-            Log.Warning(PEOPLENUM + " holds " + saved.ToString(CultureInfo.InvariantCulture) + " workers; read as 0");
-            saved = 0;
-        }
-
-        m_PeopleNum = saved;
+        // A crew is never smaller than none nor larger than its twelve workers.
+        m_PeopleNum = LocalSave.GetInt(PEOPLENUM, 0, 0, PeopleMgr.OnceNum);
     }
 
     public void LoadModel()

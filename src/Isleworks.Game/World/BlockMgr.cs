@@ -54,6 +54,10 @@ public sealed class BlockMgr : Singleton<BlockMgr>
         }
 
         WorldNum = new BaseLimitUpperData(WorldMax, "BlockLimit", 0, true);
+        if (_worldCtrls.Count == 0)
+        {
+            Log.Error("The layout table describes no island; there is nothing to play");
+        }
     }
 
     public void InitMsg()
@@ -95,6 +99,24 @@ public sealed class BlockMgr : Singleton<BlockMgr>
         for (int i = 0; i < _worldCtrls.Count; i++)
         {
             _worldCtrls[i].LoadData();
+        }
+
+        // An island the layout lacks keeps its saved lists untouched, but a save that has them says the layout is cut.
+        for (int bh = _worldCtrls.Count; bh < WorldMax; bh++)
+        {
+            if (WorldCtrl.HasSavedLists(bh))
+            {
+                Log.Error("The layout has no island " + bh.ToString(CultureInfo.InvariantCulture) + ", but the save holds its floors; they are kept as stored");
+            }
+        }
+    }
+
+    /// <summary>End of every frame, ahead of the commit: each island writes its lists if one of them changed.</summary>
+    public void SaveChangedLists()
+    {
+        for (int i = 0; i < _worldCtrls.Count; i++)
+        {
+            _worldCtrls[i].SaveChangedLists();
         }
     }
 
@@ -166,7 +188,7 @@ public sealed class BlockMgr : Singleton<BlockMgr>
         RefreshWorldProfit();
     }
 
-    /// <summary>The building of the first island not yet bought, when its remaining price is affordable; else none.</summary>
+    /// <summary>The building of the first island not yet bought, when it is on sale and its remaining price is affordable; else none.</summary>
     public Node? GetNewFloorTrans()
     {
         int n = (int)WorldNum.BaseDataNum;
@@ -175,7 +197,13 @@ public sealed class BlockMgr : Singleton<BlockMgr>
             return null;
         }
 
+        // After a move to the next map the count stays while the islands start anew: an island not on sale has nothing to show.
         var build = _worldCtrls[n].buildCtrl;
+        if (build.buildUnLock.UnLockData != UnLockCdt.Lock)
+        {
+            return null;
+        }
+
         return build.buildUnLockCost.BaseDataNum <= CurrencyMgr.Instance.Money ? build.trans : null;
     }
 

@@ -152,8 +152,16 @@ public sealed partial class BuildCtrl
         buildReSetNum.LoadData();
         RepairLoadedValues();
         buildUpLvCost.SetMoneyMax(CurrencyMgr.Instance.GetUpLvMoney(bh, GetBuildLv(), GetBuildReSet()));
+
+        // The purchase price was made before the upgrades were read; it follows the discount from here.
+        FollowPrice(buildUnLockCost, CurrencyMgr.Instance.GetUnLockMoney(bh));
         m_FirstHand = LocalSave.GetBool(FIRSTHAND, true);
         m_FirstHand2 = LocalSave.GetBool(FIRSTHAND2, true);
+        if (!m_FirstHand)
+        {
+            // The tutorial was done in an earlier run: the next-island shortcut may show from the start.
+            AllowNewIslandShortcut();
+        }
     }
 
     /// <summary>Makes the node "BuildCtrl_{island}" under <paramref name="parent"/> at the layout position and rotation.</summary>
@@ -222,6 +230,40 @@ public sealed partial class BuildCtrl
     public void ChangeUpIcon()
     {
         buildView?.ShowUpIcon(GetBuildLv() < MaxLv && CurrencyMgr.Instance.Money >= buildUpLvCost.BaseDataNum);
+    }
+
+    /// <summary>The discount changed: both prices follow it, and a price nothing was paid into starts again at the new amount.</summary>
+    public void RefreshUnpaidPrices()
+    {
+        var currency = CurrencyMgr.Instance;
+        FollowPrice(buildUnLockCost, currency.GetUnLockMoney(bh));
+        FollowPrice(buildUpLvCost, currency.GetUpLvMoney(bh, GetBuildLv(), GetBuildReSet()));
+        if (buildView is not null)
+        {
+            SetView();
+            ChangeUpIcon();
+        }
+    }
+
+    /// <summary>
+    /// A new full price: what is owed becomes the new price when nothing was paid yet (or it owes more
+    /// than the new price); a price paid into keeps what is owed.
+    /// </summary>
+    private static void FollowPrice(BuildRateCost cost, double full)
+    {
+        if (full == cost.MoneyMax)
+        {
+            return;
+        }
+
+        if (cost.BaseDataNum >= cost.MoneyMax || cost.BaseDataNum > full)
+        {
+            cost.ResetCost(full);
+        }
+        else
+        {
+            cost.SetMoneyMax(full);
+        }
     }
 
     /// <summary>Takes the model's blocked zone and its start dot out of the path graph.</summary>

@@ -37,6 +37,9 @@ public sealed class FloorCtrl : ItemCtrl
     private readonly string _unlockName;
     private readonly object[] _missionArgs;
     private readonly object[] _achievementArgs;
+    private UnLockCdt _floorUnlock = UnLockCdt.None;
+    private int _greyMaxLv;
+    private int _greyLv;
 
     public FloorCtrl(ObjMsgSum objMsgSum)
         : base(objMsgSum)
@@ -59,13 +62,47 @@ public sealed class FloorCtrl : ItemCtrl
     /// <summary>A slab aimed at or below this height is still under water.</summary>
     public float greyInWater { get; } = -22f;
 
-    public UnLockCdt floorUnlock { get; set; } = UnLockCdt.None;
+    /// <summary>Untouched, rocks arriving, or standing. This and the two rock counts are saved in the island's lists; a change marks them for writing.</summary>
+    public UnLockCdt floorUnlock
+    {
+        get => _floorUnlock;
+        set
+        {
+            if (_floorUnlock != value)
+            {
+                _floorUnlock = value;
+                World?.MarkListsChanged();
+            }
+        }
+    }
 
     /// <summary>Rocks this floor needs; fixed at its first rock.</summary>
-    public int greyMaxLv { get; set; }
+    public int greyMaxLv
+    {
+        get => _greyMaxLv;
+        set
+        {
+            if (_greyMaxLv != value)
+            {
+                _greyMaxLv = value;
+                World?.MarkListsChanged();
+            }
+        }
+    }
 
     /// <summary>Rocks delivered so far.</summary>
-    public int greyLv { get; set; }
+    public int greyLv
+    {
+        get => _greyLv;
+        set
+        {
+            if (_greyLv != value)
+            {
+                _greyLv = value;
+                World?.MarkListsChanged();
+            }
+        }
+    }
 
     /// <summary>The slab's current target height.</summary>
     public float GreyEndPosY { get; private set; } = -30f;
@@ -81,9 +118,6 @@ public sealed class FloorCtrl : ItemCtrl
 
     /// <summary>Pool name of the finished tile: "{island}_{variant}".</summary>
     public string UnlockModelName => _unlockName;
-
-    /// <summary>The island this floor belongs to; set by the island when it creates the floor.</summary>
-    internal WorldCtrl? World { get; set; }
 
     public override void LoadModel(Node parent)
     {

@@ -20,8 +20,24 @@ public abstract class ItemCtrl
     /// <summary>Counts as this much extra distance when workers choose what to build, so nearby floors come first.</summary>
     public float LockOffset { get; set; }
 
-    /// <summary>Built: workers bring it no more rocks. Saved in the island's lists.</summary>
-    public bool buildCdt { get; set; }
+    private bool _buildCdt;
+
+    /// <summary>Built: workers bring it no more rocks. Saved in the island's lists, which a change marks for writing.</summary>
+    public bool buildCdt
+    {
+        get => _buildCdt;
+        set
+        {
+            if (_buildCdt != value)
+            {
+                _buildCdt = value;
+                World?.MarkListsChanged();
+            }
+        }
+    }
+
+    /// <summary>The island this item belongs to; set by the island when it creates the item.</summary>
+    internal WorldCtrl? World { get; set; }
 
     /// <summary>Where the item stands: its node, or the layout position before the node exists.</summary>
     public Vector3 Position => trans?.Position ?? objMsgSum.Pos;

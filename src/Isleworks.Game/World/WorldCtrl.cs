@@ -40,6 +40,7 @@ public sealed partial class WorldCtrl
                     break;
                 default:
                     var other = CreateOther(bh, record, out bool canUse);
+                    other.World = this;
                     other.LockOffset = GetLockOffset(bh, record.ObjType);
                     if (canUse)
                     {

@@ -79,13 +79,13 @@ public class SqlitePrefsTests
     }
 
     [Fact]
-    public void A_file_that_is_not_a_database_is_moved_aside_and_a_fresh_store_opens()
+    public void A_damaged_save_is_moved_aside_whole_and_a_fresh_store_opens_when_there_is_no_backup()
     {
         using var folder = new TempFolder();
         string path = folder.File("prefs.db");
-        var garbage = new byte[8192];
-        new Random(7).NextBytes(garbage);
-        File.WriteAllBytes(path, garbage);
+        SaveFileFixture.WriteSave(path, coins: 9);
+        SaveFileFixture.DamagePages(path);
+        var damaged = File.ReadAllBytes(path);
         using var log = Log.Capture();
 
         using (var prefs = SqlitePrefs.Open(path))
@@ -94,7 +94,8 @@ public class SqlitePrefsTests
             string moved = prefs.MovedAsidePath!;
             Assert.StartsWith(path + ".corrupt-", moved, StringComparison.Ordinal);
             Assert.Matches(@"\.corrupt-\d{8}-\d{6}$", moved);
-            Assert.Equal(garbage, File.ReadAllBytes(moved));
+            Assert.Equal(damaged, File.ReadAllBytes(moved));
+            Assert.Null(prefs.Recovery!.RestoredFrom);
             Assert.Single(log.Errors, e => e.Contains(moved, StringComparison.Ordinal));
             Assert.Equal(0, prefs.Count);
 
@@ -104,10 +105,11 @@ public class SqlitePrefsTests
 
         using var reopened = SqlitePrefs.Open(path);
         Assert.Equal(1, reopened.GetInt("fresh"));
+        Assert.Null(reopened.Recovery);
     }
 
     [Fact]
-    public void A_second_corrupt_file_in_the_same_second_gets_its_own_name()
+    public void A_second_damaged_save_in_the_same_second_gets_its_own_name()
     {
         using var folder = new TempFolder();
         string path = folder.File("prefs.db");
@@ -115,7 +117,9 @@ public class SqlitePrefsTests
 
         for (int i = 0; i < 2; i++)
         {
-            File.WriteAllText(path, new string('x', 4096));
+            File.Delete(path);
+            SaveFileFixture.WriteSave(path, coins: i);
+            SaveFileFixture.DamagePages(path);
             using var log = Log.Capture();
             using var prefs = SqlitePrefs.Open(path);
             moved.Add(prefs.MovedAsidePath!);
@@ -220,8 +224,9 @@ public class SqlitePrefsTests
         first.SetInt("progress", 42);
         first.Commit();
 
-        var refused = Assert.Throws<IOException>(() => SqlitePrefs.Open(path));
+        var refused = Assert.Throws<SaveFileException>(() => SqlitePrefs.Open(path));
 
+        Assert.Equal(SaveFileProblem.InUse, refused.Problem);
         Assert.Contains(path, refused.Message, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
         first.SetInt("progress", 43);
@@ -231,12 +236,7 @@ public class SqlitePrefsTests
         Assert.Equal(43, reopened.GetInt("progress"));
     }
 
-    private static SqliteConnection OpenPlain(string path)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 1 }.ToString());
-        connection.Open();
-        return connection;
-    }
+    private static SqliteConnection OpenPlain(string path) => SaveFileFixture.OpenPlain(path);
 
     private static string ReadRow(string path, string key)
     {

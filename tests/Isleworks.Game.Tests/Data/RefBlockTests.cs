@@ -32,6 +32,24 @@ public sealed class RefBlockTests : IDisposable
         Assert.Equal(new[] { "error RefBlock key:3" }, _scope.LogLines.Errors);
     }
 
+    [Theory]
+    [InlineData("5\t1\t1\t3\t2\t-8.66\t0\t15\t0\t90", "RotZ")] // the table ends inside the row
+    [InlineData("5\t1\t", "ObjType")] // read with zeros it would be a second building at the origin
+    [InlineData("5\t1\t1\t3\t2\t-8.66\t0\tx15\t0\t90\t0", "PosZ")]
+    public void A_row_that_is_cut_or_damaged_is_left_out_with_an_error_and_the_rows_before_it_stay(string damaged, string column)
+    {
+        _folder.Write("refdata/block.txt", RefProbe.Table(
+            "layout",
+            "LineBh\tBlockBh\tObjType\tBlockNum\tObjModelType\tPosX\tPosY\tPosZ\tRotX\tRotY\tRotZ",
+            "4\t1\t1\t2\t1\t0\t0\t7.5\t0\t60\t0",
+            damaged));
+
+        RefDataMgr.Instance.LoadGeneric(RefBlock.cacheMap);
+
+        Assert.Equal(new[] { 4 }, RefBlock.cacheMap.Keys);
+        Assert.Contains(_scope.LogLines.Errors, e => e.Contains("block row", StringComparison.Ordinal) && e.Contains("cut or damaged (" + column, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Positions_and_rotations_read_as_floats()
     {

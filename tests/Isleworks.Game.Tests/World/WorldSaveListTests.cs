@@ -42,9 +42,9 @@ public class WorldSaveListTests
     }
 
     [Theory]
-    [InlineData("[true,true]", "[2]", "[3,3,3,3,3,3,3]", "[-1,1]", 4)]
-    [InlineData("[true,true,false,true,true,true,true,true,true]", "[2,2,0,1,2]", "[3]", "[]", 3)]
-    public void A_list_of_another_length_is_read_by_position_and_the_rest_takes_defaults(string built, string unlocks, string maxLvs, string lvs, int mismatched)
+    [InlineData("[true,true]", "[2]", "[3,3,3,3,3,3,3]", "[-1,1]", 3, 1)]
+    [InlineData("[true,true,false,true,true,true,true,true,true]", "[2,2,0,1,2]", "[3]", "[]", 1, 2)]
+    public void A_list_of_another_length_is_read_by_position_and_the_rest_takes_defaults(string built, string unlocks, string maxLvs, string lvs, int shorter, int longer)
     {
         using var scope = new GameTestScope();
         scope.Prefs.SetString("ItemBuildCdt2", "{\"target\":" + built + "}");
@@ -72,8 +72,10 @@ public class WorldSaveListTests
             Assert.Equal(i < lvIn.Length ? Math.Max(0, lvIn[i]) : 0, floor.greyLv);
         }
 
-        // One warning per list whose length is off; an empty list is simply nothing saved yet.
-        Assert.Equal(mismatched, scope.LogLines.Warnings.Count(w => w.Contains("entries for", StringComparison.Ordinal)));
+        // One line per list whose length is off: a shorter one is an older save (a warning), a longer one
+        // holds more than the layout describes (an error); an empty list is simply nothing saved yet.
+        Assert.Equal(shorter, scope.LogLines.Warnings.Count(w => w.Contains("entries for", StringComparison.Ordinal)));
+        Assert.Equal(longer, scope.LogLines.Errors.Count(e => e.Contains("entries for", StringComparison.Ordinal)));
     }
 
     [Fact]
