@@ -64,16 +64,17 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         coMoneyKey = COMONEY_KEY;
         diamondKey = DIAMOND_KEY;
         worldKey = WORLD_KEY;
-        m_money = ReadBalance(moneyKey);
-        CoMoney = ReadBalance(coMoneyKey);
-        Diamond = ReadBalance(diamondKey);
+        // Coins and diamonds may be spent below zero; earnings waiting to be collected never are.
+        m_money = ReadBalance(moneyKey, double.MinValue);
+        CoMoney = ReadBalance(coMoneyKey, 0d);
+        Diamond = ReadBalance(diamondKey, double.MinValue);
         listSpeed.Clear();
         foreach (var row in RefProduct.cacheMap.Values)
         {
             listSpeed.Add(row.Speed);
         }
 
-        m_world = LocalSave.GetInt(worldKey, 0);
+        m_world = LocalSave.GetInt(worldKey, 0, 0, 1);
     }
 
     public void Clear()
@@ -136,7 +137,8 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     {
         float a = AchievementMgr.Instance.GetProfit(BlockBh);
         float u = UpgradeMgr.Instance.GetProfit(ProfitType.ConstructionIncome, BlockBh);
-        double s = 1 + (0.25f * MathF.Sqrt(buildLv));
+        // The root and its quarter are single precision; the 1 is added in double.
+        double s = 1d + (0.25f * MathF.Sqrt(buildLv));
         double r = ReSetNum != 0 ? MathF.Pow(2f, ReSetNum) : 1;
         return r * (InitPeopleMoney * MathF.Pow(10f, BlockBh) * s * (1f + a) * (1f + u));
     }
@@ -172,22 +174,32 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         }
 
         int i = Math.Min(Math.Min(lv, 25) - 1, listSpeed.Count - 1);
-        double result = (MathF.Pow(10f, bh) * ((7 * i) + 10)) * listSpeed[i];
+        // The base is single precision; the product with the speed is double.
+        double result = (MathF.Pow(10f, bh) * ((7 * i) + 10)) * (double)listSpeed[i];
         return Reset != 0 ? result * MathF.Pow(2f, Reset) : result;
     }
 
     public string GetFactoryName(int bh) =>
         (Enum.IsDefined(typeof(WorldName), bh) ? ((WorldName)bh).ToString() : bh.ToString(System.Globalization.CultureInfo.InvariantCulture)) + " Island";
 
-    private static double ReadBalance(string key)
+    /// <summary>A stored balance; below <paramref name="min"/> it reads as <paramref name="min"/> with a warning.</summary>
+    private static double ReadBalance(string key, double min)
     {
         string text = LocalSave.GetString(key, "0");
         if (SaveNumber.TryParse(text, out double value))
         {
+            if (value < min)
+            {
+                LocalSave.ReportOutOfRange(key, text, SaveNumber.Format(min));
+                LocalSave.SetDouble(key, min);
+                return min;
+            }
+
             return value;
         }
 
         Engine.Logging.Log.Warning("Save key " + key + " holds no usable amount; it reads as 0");
+        LocalSave.SetDouble(key, 0);
         return 0;
     }
 }

@@ -9,6 +9,7 @@ using Isleworks.Game.Fx;
 using Isleworks.Game.Goals;
 using Isleworks.Game.Input;
 using Isleworks.Game.Path;
+using Isleworks.Game.Services;
 using Isleworks.Game.UI;
 using Isleworks.Game.Workers;
 using Isleworks.Game.World;
@@ -49,11 +50,28 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         PlatformSettings.VSyncCount = 0;
         Util.AddMissingComponent<CoDelegator>(Node);
         Util.AddMissingComponent<SoundMgr>(Node);
+
+        // Registered ahead of the save store's commit: the islands' lists changed in a frame go into that frame's commit.
+        if (GameContext.IsReady)
+        {
+            GameContext.Host.AddEndOfFrame(SaveChangedLists);
+        }
+
+        // The advertising facade lives on its own node and counts its intervals from the first frame.
+        _ = AdManager.Instance;
     }
 
     protected override void Start()
     {
         CoDelegator.StartCoroutine(InitClient(), nameof(InitClient));
+    }
+
+    private static void SaveChangedLists()
+    {
+        if (BlockMgr.HasInstance)
+        {
+            BlockMgr.Instance.SaveChangedLists();
+        }
     }
 
     /// <summary>The nine stages of start-up, each resuming on a later frame.</summary>
@@ -164,6 +182,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     {
         SetScale();
         LoadingWindow.CloseThis();
+        CountDownMgr.Instance.StartEndTime();
         MainWindow.OpenThis();
         TopDataWindow.OpenThis();
         DotMain.Instance.RefreshLine();
@@ -224,6 +243,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         PeopleMgr.Instance.Updata();
         TimeMgr.Instance.Update();
         AutoRewardMgr.Instance.Update();
+        CountDownMgr.Instance.Update();
         WeatheCtrl.Instance.Update();
         TipMgr.Instance.Update();
     }
@@ -236,6 +256,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         }
 
         CameraMgr.Instance.Updata();
+        AutoRewardMgr.Instance.FixedUpdate();
     }
 
     /// <summary>Focus changes from the window. Losing focus saves; regaining it does nothing.</summary>
@@ -255,14 +276,31 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
     private void SaveOnLeave()
     {
-        // Before start-up has built the islands there is nothing of theirs to save.
+        // The boosts first, then the islands; parts start-up has not built yet have nothing to save.
+        if (CountDownMgr.HasInstance)
+        {
+            CountDownMgr.Instance.SetEndData();
+        }
+
         if (BlockMgr.HasInstance)
         {
             BlockMgr.Instance.OnDestory();
         }
 
         GameContext.Prefs.Commit();
-        Log.Info("Progress saved");
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Progress saved at {GameContext.Host.Clock.Time:0.###} s of game time") + CameraNote());
+    }
+
+    /// <summary>Where the player left the camera, for the leaving line; empty before the camera exists.</summary>
+    private static string CameraNote()
+    {
+        if (!CameraMgr.HasInstance || CameraMgr.Instance.ObjGo is not { } rig || CameraMgr.Instance.camera is not { } camera)
+        {
+            return string.Empty;
+        }
+
+        var p = rig.Position;
+        return string.Create(CultureInfo.InvariantCulture, $"; camera x {p.X:0.###} z {p.Z:0.###} fov {camera.FieldOfView:0.###}");
     }
 
     private void Report(float progress)

@@ -4,4 +4,7 @@ namespace Isleworks.Game.Services;
 public interface IAnalyticsSink
 {
     void Write(string kind, string eventName);
+
+    /// <summary>An event with properties; a sink that keeps none records the event alone.</summary>
+    void Write(string kind, string eventName, IReadOnlyDictionary<string, object?> properties) => Write(kind, eventName);
 }

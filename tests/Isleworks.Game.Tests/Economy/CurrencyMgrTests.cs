@@ -38,6 +38,35 @@ public sealed class CurrencyMgrTests : IDisposable
         Assert.Equal(coins, Currency.GetPeopleProfit(island, level, resets), 6);
     }
 
+    /// <summary>
+    /// The growth 1 + ¼√level is added in double and the speed factor multiplied in double: the last
+    /// digits of stored earnings depend on it, and levels with an inexact root show it.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 2, 54.14213538169861)]
+    [InlineData(0, 3, 57.320507764816284)]
+    [InlineData(0, 5, 62.360680103302)]
+    [InlineData(0, 7, 66.45751237869263)]
+    [InlineData(0, 24, 88.98979663848877)]
+    [InlineData(1, 2, 541.4213538169861)]
+    public void A_delivery_adds_its_growth_in_double(int island, int level, double coins)
+    {
+        Start();
+        Assert.Equal(coins, Currency.GetPeopleProfit(island, level, 0));
+    }
+
+    [Theory]
+    [InlineData(0, 2, 3.158600017428398)]
+    [InlineData(0, 25, 43.20059922337532)]
+    [InlineData(1, 3, 43.944000005722046)]
+    [InlineData(2, 7, 996.8399822711945)]
+    [InlineData(3, 12, 18035.100638866425)]
+    public void Income_per_second_multiplies_by_the_product_speed_in_double(int island, int level, double income)
+    {
+        Start();
+        Assert.Equal(income, Currency.GetSecondsProfit(island, level, 0));
+    }
+
     [Theory]
     [InlineData(0, 0d)]
     [InlineData(1, 8000d)]
