@@ -79,6 +79,31 @@ public class SimulateCommandTests
     }
 
     [Fact]
+    public void Autoplay_takes_the_next_map_once_its_price_is_in_hand_and_keeps_the_coins()
+    {
+        using var data = new TempDirectory();
+        string save = System.IO.Path.Combine(data.Path, "save.db");
+        var (code, _, stderr) = AppProcess.Run(new[] { "simulate", "--seconds", "3", "--save", save });
+        Assert.True(code == 0, stderr);
+        using (var prefs = Isleworks.Engine.Prefs.SqlitePrefs.Open(save))
+        {
+            prefs.SetString("MONEY", "1000000000");
+            prefs.Commit();
+        }
+
+        (code, string stdout, stderr) = AppProcess.Run(new[] { "simulate", "--seconds", "5", "--autoplay", "--save", save });
+
+        Assert.True(code == 0, stderr);
+        using var report = JsonDocument.Parse(stdout);
+        var root = report.RootElement;
+        Assert.Equal(1, root.GetProperty("world").GetInt32());
+        Assert.Equal(0, root.GetProperty("errors").GetInt64());
+
+        // The next map's price is only shown, not paid: the coins stay for the new map.
+        Assert.True(root.GetProperty("money").GetDouble() > 9e8, stdout);
+    }
+
+    [Fact]
     public void Unusable_arguments_exit_with_usage()
     {
         var (code, _, stderr) = AppProcess.Run(new[] { "simulate", "--seconds", "soon" });
