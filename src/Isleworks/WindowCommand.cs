@@ -108,6 +108,11 @@ public static class WindowCommand
         bool saved = false;
         long steadyStart = 0;
         int steadyFrames = 0;
+        UiDrawStats ui = default;
+
+        // Allocations are counted over the second half of the run, when start-up and a preset are behind.
+        int allocFrom = line.Frames / 2;
+        long allocStart = 0;
         using (window)
         using (ShutdownSignals.Install(window))
         using (var frame = new FrameLoop(session, window))
@@ -115,8 +120,14 @@ public static class WindowCommand
             for (int i = 0; i < line.Frames && !window.ShouldClose; i++)
             {
                 bool last = i == line.Frames - 1;
+                if (i == allocFrom)
+                {
+                    allocStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+
                 saved |= frame.Run(1f / 60f, last ? line.Out : null);
                 drawMs.Add(window.DrawMilliseconds);
+                ui = frame.UiStats;
 
                 // Frame rate is judged once start-up's first frames (shader and font loading) are behind.
                 if (i == Math.Min(10, line.Frames / 4))
@@ -138,10 +149,19 @@ public static class WindowCommand
             ["wall_ms"] = Math.Round(wall.Elapsed.TotalMilliseconds, 1),
             ["fps"] = steadySeconds > 0 ? Math.Round(steadyFrames / steadySeconds, 1) : 0,
             ["draw_ms_p99"] = Math.Round(drawMs.Percentile(99), 2),
+            ["alloc_bytes_per_frame"] = line.Frames - allocFrom > 1
+                ? Math.Round((GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(line.Frames - allocFrom), 1)
+                : 0,
             ["out"] = saved ? Path.GetFullPath(line.Out!) : null,
             ["started"] = session.Launch.IsStartGame,
             ["smoothing"] = window.Smoothing.ToString().ToLowerInvariant(),
             ["renderer"] = window.Renderer,
+            ["ui"] = new Dictionary<string, object?>
+            {
+                ["images"] = ui.Images,
+                ["texts"] = ui.Texts,
+                ["draw_calls"] = ui.DrawCalls,
+            },
         };
         Console.Out.WriteLine(JsonSerializer.Serialize(report));
         return saved ? 0 : 1;
@@ -182,6 +202,9 @@ public static class WindowCommand
             _window.EndFrame();
             return saved;
         }
+
+        /// <summary>What the interface drew in the last frame.</summary>
+        public UiDrawStats UiStats => _view.Ui.LastFrame;
 
         public void Dispose() => _view.Dispose();
     }

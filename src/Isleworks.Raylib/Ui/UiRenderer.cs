@@ -47,6 +47,15 @@ public sealed class UiRenderer : IDisposable
     private (int X, int Y, int W, int H) _scissor;
     private float _screenWidth;
     private float _screenHeight;
+    private int _images;
+    private int _textCount;
+    private int _drawCalls;
+
+    // What the batch holds now: 0 nothing yet, 1 shapes, 2 glyphs.
+    private int _batchKind;
+
+    /// <summary>What the last <see cref="Draw"/> drew and the draw calls it took.</summary>
+    public UiDrawStats LastFrame { get; private set; }
 
     /// <summary>The layout of the last drawn frame (rectangles as the player saw them).</summary>
     public UiLayout Layout => _layout;
@@ -61,6 +70,10 @@ public sealed class UiRenderer : IDisposable
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         _layout.Run(uiRoot, host.Root, screenWidth, screenHeight);
+        _images = 0;
+        _textCount = 0;
+        _drawCalls = 0;
+        _batchKind = 0;
         var elements = _layout.Elements;
         for (int i = 0; i < elements.Length; i++)
         {
@@ -68,6 +81,9 @@ public sealed class UiRenderer : IDisposable
         }
 
         SetScissor(null);
+
+        // The batch still open is drawn when the frame ends.
+        LastFrame = new UiDrawStats(_images, _textCount, _drawCalls + (_batchKind != 0 ? 1 : 0));
     }
 
     public void Dispose()
@@ -141,6 +157,9 @@ public sealed class UiRenderer : IDisposable
         {
             return;
         }
+
+        _images++;
+        Batch(1);
 
         // The icons' own colours (ticks, steel, sectors) follow the image's colour and alpha.
         var tint = Tint(Rgba.White, image.Color, e.Alpha);
@@ -330,6 +349,7 @@ public sealed class UiRenderer : IDisposable
             lines.Set(text.Value, text.Version, _fonts.Count);
         }
 
+        _textCount++;
         DrawLines(lines, e.ScreenRect, shift, size, text.Alignment, ToColor(text.Color, e.Alpha), ToColor(text.Outline, e.Alpha));
     }
 
@@ -347,6 +367,7 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawLines(UiTextLines lines, UiRect rect, float shift, float size, TextAnchor alignment, Color color, Color outline)
     {
+        Batch(2);
         int fontIndex = _fonts.IndexFor(size);
         var font = _fonts[fontIndex];
         float spacing = _fonts.Spacing(size);
@@ -391,6 +412,16 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Counts the draw call raylib issues when the batch turns from shapes to glyphs or back.</summary>
+    private void Batch(int kind)
+    {
+        if (_batchKind != kind)
+        {
+            _drawCalls += _batchKind != 0 ? 1 : 0;
+            _batchKind = kind;
+        }
+    }
+
     /// <summary>Switches the scissor only when it changes: each switch flushes raylib's batch.</summary>
     private void SetScissor(UiRect? clip)
     {
@@ -398,6 +429,7 @@ public sealed class UiRenderer : IDisposable
         {
             if (_scissorOn)
             {
+                Flush();
                 Raylib.EndScissorMode();
                 _scissorOn = false;
             }
@@ -411,8 +443,16 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
+        Flush();
         Raylib.BeginScissorMode(pixels.X, pixels.Y, Math.Max(0, pixels.W), Math.Max(0, pixels.H));
         _scissorOn = true;
         _scissor = pixels;
+    }
+
+    /// <summary>A scissor switch draws what the batch holds.</summary>
+    private void Flush()
+    {
+        _drawCalls += _batchKind != 0 ? 1 : 0;
+        _batchKind = 0;
     }
 }
