@@ -1,6 +1,7 @@
 using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
+using Isleworks.Game.Services;
 using Isleworks.Game.UI;
 using Isleworks.Game.World;
 using Isleworks.Game.Flow;
@@ -12,7 +13,11 @@ namespace Isleworks;
 /// when it is not paying it holds the pay button of the cheapest building action it can start (buy the
 /// next island, or level a bought one below the top level). It lets go when that action completes or
 /// the money runs out. Once the next map's price is in hand it opens the map and moves on to the next
-/// map. It presses and releases through the same messages and buttons a player's press reaches.
+/// map. It also takes every reward bubble and watches its advertisement, resets an island at the top
+/// level while it has resets left (for the advertisement of the reset window), and buys the affordable
+/// upgrade with the most bonus for its price. It collects ready missions and claims reached
+/// achievements in their windows. It presses and releases through the same messages,
+/// buttons and windows a player's press reaches.
 /// </summary>
 public sealed class Autoplay
 {
@@ -23,6 +28,8 @@ public sealed class Autoplay
     private int _holding = -1;
     private int _heldLevel;
     private UnLockCdt _heldState;
+    private readonly TipAutoplay _tips = new();
+    private readonly GoalAutoplay _goals = new();
 
     public Autoplay()
     {
@@ -66,10 +73,85 @@ public sealed class Autoplay
             return;
         }
 
+        TakeBubble();
+        _tips.Tick(Interval);
+        _goals.Tick();
+        ResetTopIsland();
+        BuyBestUpgrade();
         if (_holding < 0)
         {
             PressCheapest();
         }
+    }
+
+    /// <summary>Taps the bubble on show and asks for the advertisement of its offer; an offer no advertisement can pay is closed.</summary>
+    private static void TakeBubble()
+    {
+        var bubble = MainWindow.Instance?.flyRewardProxy;
+        if (bubble is not { IsShown: true } || !AutoRewardMgr.Instance.Fly.IsVisible)
+        {
+            return;
+        }
+
+        bubble.OnRewardClick();
+        if (AdRewardWindow.Existing is not { hasOpen: true } offer)
+        {
+            return;
+        }
+
+        offer.OnWatchClick();
+        if (!AdManager.Instance.IsPlayingAD && offer.hasOpen && !AdManager.Instance.IsRewardADReady())
+        {
+            offer.OnCloseClick();
+        }
+    }
+
+    /// <summary>The first island at the top level with a reset left is offered its reset, and the advertisement is asked for.</summary>
+    private static void ResetTopIsland()
+    {
+        foreach (var world in BlockMgr.Instance.worldCtrls)
+        {
+            var build = world.buildCtrl;
+            if (build.GetBuildLv() >= BuildCtrl.MaxLv && build.buildReSetNum.BaseDataNum < build.buildReSetNum.BaseNumMax)
+            {
+                ResetFloorWindow.OpenThis(world);
+                ResetFloorWindow.Existing?.OnResetClick();
+                if (!AdManager.Instance.IsPlayingAD && !AdManager.Instance.IsRewardADReady())
+                {
+                    ResetFloorWindow.CloseThis();
+                }
+
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Buys one level of the upgrade the upgrade window lists (common ones of the islands bought, every
+    /// epic one) that it can afford and whose bonus per level is largest for its price.
+    /// </summary>
+    private static void BuyBestUpgrade()
+    {
+        int unlocked = (int)BlockMgr.Instance.WorldNum.BaseDataNum;
+        UpgradeInfo? best = null;
+        double bestValue = 0;
+        foreach (var list in UpgradeMgr.Instance.upgradeDic.Values)
+        {
+            foreach (var info in list)
+            {
+                var row = info.refUpgrade;
+                bool listed = row.UpgradeType != UpgradeType.Common || row.WorldBh < unlocked;
+                double cost = info.GetCost();
+                double value = cost > 0 ? row.Profit / cost : 0;
+                if (listed && info.CanUpgrade() && value > bestValue)
+                {
+                    best = info;
+                    bestValue = value;
+                }
+            }
+        }
+
+        best?.Upgrade(false);
     }
 
     /// <summary>Opens the map and takes the next map when its price is held; true when it did.</summary>

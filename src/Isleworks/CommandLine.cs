@@ -1,4 +1,5 @@
 using System.Globalization;
+using Isleworks.Game.Services;
 
 namespace Isleworks;
 
@@ -39,6 +40,15 @@ public sealed record CommandLine
     /// <summary>A prepared state to start from ("full"), or null for the save as it is.</summary>
     public string? Preset { get; init; }
 
+    /// <summary>Which advertisements stand behind the game; null leaves it to the command (demo in the window, instant headless).</summary>
+    public AdMode? Ads { get; init; }
+
+    /// <summary>Analytics events are written to the data folder (on by default).</summary>
+    public bool Analytics { get; init; } = true;
+
+    /// <summary>Seconds away a simulation or a screenshot run pretends before it starts; null pretends none.</summary>
+    public double? Away { get; init; }
+
     /// <summary>Longest run a simulation accepts, in game seconds (about 31 years).</summary>
     public const double MaxSeconds = 1e9;
 
@@ -48,7 +58,7 @@ public sealed record CommandLine
 
     public const int MaxFrames = 10_000_000;
 
-    private static readonly string[] ValueOptions = { "--seconds", "--seed", "--dt", "--frames", "--out", "--save", "--data", "--msaa", "--preset" };
+    private static readonly string[] ValueOptions = { "--seconds", "--seed", "--dt", "--frames", "--out", "--save", "--data", "--msaa", "--preset", "--ads", "--analytics", "--away" };
 
     public const string Usage =
         """
@@ -84,12 +94,24 @@ public sealed record CommandLine
           --dt D        seconds of one simulated frame, from 0.0001 to 1.
           --frames N    frames to draw, from 1 to 10000000.
           --seed S      seed of the game's random numbers (default: from the clock).
-          --autoplay    a simple player collects every second and holds the pay button of
-                        the cheapest building action it can afford.
+          --autoplay    a simple player: every second it collects, holds the pay button of
+                        the cheapest building action it can afford, buys the affordable
+                        upgrade with the best bonus for its price, takes every reward
+                        bubble and resets an island at level 25 while resets remain.
           --preset full before play, buy every island, level each to 25 and build every
                         floor and object, through the game's own operations.
           --msaa on|off multisampled edges (on) or raw pixels (off). Default: multisampling
                         on a graphics card, a cheaper edge filter on a software renderer.
+          --ads demo|instant|off
+                        advertisements: our own sponsor card with a countdown (demo, the
+                        default in the window), done at once (instant, the default for
+                        simulate and screenshot), or never available (off).
+          --analytics on|off
+                        write analytics events to analytics.jsonl (default on).
+          --away N      simulate and screenshot: pretend the game was closed for N seconds
+                        before this start, so the crews' earnings while away are credited
+                        (half the income per second, at most 4 hours). Without it these
+                        runs credit no time away; only play measures the real gap.
         """;
 
     /// <summary>Parses <paramref name="args"/>; an unusable argument gives an error text instead.</summary>
@@ -187,6 +209,19 @@ public sealed record CommandLine
                     break;
                 case "--preset":
                     return (null, "unknown preset '" + value + "' (known: " + FullPreset.Name + ")");
+                case "--ads" when value is "demo" or "instant" or "off" && ServiceSettings.TryParseAds(value, out var ads):
+                    line = line with { Ads = ads };
+                    break;
+                case "--ads":
+                    return (null, "option --ads takes demo, instant or off, not '" + value + "'");
+                case "--analytics" when value is "on" or "off":
+                    line = line with { Analytics = value == "on" };
+                    break;
+                case "--analytics":
+                    return (null, "option --analytics takes on or off, not '" + value + "'");
+                case "--away" when TryDouble(value, out double away) && away is >= 0 and <= MaxSeconds:
+                    line = line with { Away = away };
+                    break;
                 default:
                     return (null, "option " + name + " has an unusable value '" + value + "': it takes " + Takes(name));
             }
@@ -209,6 +244,7 @@ public sealed record CommandLine
     private static string Takes(string option) => option switch
     {
         "--seconds" => "game seconds from 0 to " + MaxSeconds.ToString("0e0", CultureInfo.InvariantCulture),
+        "--away" => "seconds away from 0 to " + MaxSeconds.ToString("0e0", CultureInfo.InvariantCulture),
         "--dt" => "a frame length in seconds from " + MinDt.ToString(CultureInfo.InvariantCulture) + " to " + MaxDt.ToString(CultureInfo.InvariantCulture),
         "--frames" => "a whole number of frames from 1 to " + MaxFrames.ToString(CultureInfo.InvariantCulture),
         _ => "a whole number from " + int.MinValue.ToString(CultureInfo.InvariantCulture) + " to " + int.MaxValue.ToString(CultureInfo.InvariantCulture),

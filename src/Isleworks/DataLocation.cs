@@ -11,6 +11,9 @@ public sealed record DataLocation(string Folder)
 
     public string BackupFolder => Path.Combine(Folder, "backups");
 
+    /// <summary>Where the settings' "Export" writes copies of the save.</summary>
+    public string ExportFolder => Path.Combine(Folder, "exports");
+
     /// <summary>The window's size and position between runs (<see cref="WindowGeometry"/>).</summary>
     public string WindowFile => Path.Combine(Folder, "window.json");
 

@@ -5,6 +5,7 @@ using Isleworks.Engine.Prefs;
 using Isleworks.Engine.Resources;
 using Isleworks.Game.Content;
 using Isleworks.Game.Core;
+using Isleworks.Game.Economy;
 using Isleworks.Game.Flow;
 using Isleworks.Game.Services;
 using Isleworks.Game.UI;
@@ -31,6 +32,7 @@ public sealed class GameSession : IDisposable
     private readonly LogLevel _consoleLevel;
     private bool _presetPending;
     private (string Title, string Text)? _notice;
+    private (string Title, string Text, object[] Args)? _tableNotice;
     private double _sinceBackup;
     private bool _disposed;
 
@@ -48,7 +50,7 @@ public sealed class GameSession : IDisposable
         {
             if (writeFiles)
             {
-                OpenDataFiles(unwritable);
+                OpenDataFiles(unwritable, line.Analytics);
             }
 
             string savePath;
@@ -98,7 +100,18 @@ public sealed class GameSession : IDisposable
         Host = new EngineHost(Seed);
         Resources = new ResourceStore(AssetFolder.BesideProgram());
         SingletonRegistry.ResetAll();
+
+        // Before the scene: the advertising facade reads its settings when it wakes.
+        SDKBundle.Configure(new ServiceSettings { Ads = line.Ads ?? DefaultAds(line), Analytics = line.Analytics });
+
+        // Only a played window measures time away on the clock; other runs stay repeatable and credit what they pretend.
+        var away = AwayEarnings.Instance;
+        away.WallClock = line.Command == "play" ? static () => DateTimeOffset.UtcNow : null;
+        away.PretendGap = line.Command == "play" ? null : line.Away;
+        away.Unattended = line.Command == "simulate";
         GameContext.Set(Host, Resources, Prefs);
+        Saves = _backups is null ? null : new DesktopSaveService(Prefs, _backups, Data, canRestart: line.Command == "play");
+        ApplyStoredServices(line);
         GameContent.RegisterAll(Resources);
         Launch = GameScene.Create(Host);
 
@@ -130,6 +143,15 @@ public sealed class GameSession : IDisposable
 
     public Launch Launch { get; }
 
+    /// <summary>What the settings window may do with the save; null for a run that writes no files.</summary>
+    public DesktopSaveService? Saves { get; }
+
+    /// <summary>
+    /// A notice for the player once the game has started, in language table keys and what fills them
+    /// (what came of the import that started this run).
+    /// </summary>
+    public void TellWhenStarted((string Title, string Text, object[] Args)? notice) => _tableNotice = notice;
+
     /// <summary>
     /// Runs one frame of the game and what the host adds around it: the preset, the notice of a
     /// restored save, the backup every half hour of play, the autoplay.
@@ -149,6 +171,12 @@ public sealed class GameSession : IDisposable
             {
                 _notice = null;
                 NoticeWindow.Show(notice.Title, notice.Text);
+            }
+
+            if (_tableNotice is { } told)
+            {
+                _tableNotice = null;
+                NoticeWindow.Show(Game.Data.RefLanguage.GetValue(told.Title), Game.Data.RefLanguage.GetValueParam(told.Text, told.Args));
             }
 
             _sinceBackup += Host.Clock.UnscaledDeltaTime;
@@ -176,6 +204,8 @@ public sealed class GameSession : IDisposable
         }
         finally
         {
+            // An import asked for in the settings replaces the save now: after the leaving save, before the store closes.
+            Saves?.FinishImport();
             Prefs.Dispose();
             if (_backups is not null && !_backups.WaitIdle(BackupWait))
             {
@@ -202,6 +232,27 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// The player's stored choices for the services where the command line chose nothing: their
+    /// advertisements in a played window (unattended runs keep theirs, which never wait on a card),
+    /// analytics off in every run on the save. Then the settings window's way to the save.
+    /// </summary>
+    private void ApplyStoredServices(CommandLine line)
+    {
+        var settings = DesktopSettings.Instance;
+        if (line.Command == "play" && line.Ads is null && settings.Ads != SDKBundle.Settings.Ads)
+        {
+            SDKBundle.Configure(SDKBundle.Settings with { Ads = settings.Ads });
+        }
+
+        if (!settings.Analytics)
+        {
+            Analytics.Enabled = false;
+        }
+
+        SaveAccess.Service = Saves;
+    }
+
     /// <summary>What the player is told of a damaged save, in lines short enough for the notice.</summary>
     internal static (string Title, string Text)? NoticeOf(SaveRecovery? recovery)
     {
@@ -219,8 +270,14 @@ public sealed class GameSession : IDisposable
         return ("Save damaged", "Your save was damaged and\nno backup could replace it,\nso a new game begins.\nThe damaged file was kept.");
     }
 
-    /// <summary>The log file and the analytics file; one that cannot be opened is noted in <paramref name="unwritable"/>.</summary>
-    private void OpenDataFiles(List<string> unwritable)
+    /// <summary>
+    /// Our own sponsor cards where a player sits at the window; advertisements done at once where nobody
+    /// watches (simulate, screenshot), so unattended runs never wait on a card.
+    /// </summary>
+    internal static AdMode DefaultAds(CommandLine line) => line.Command == "play" ? AdMode.Demo : AdMode.Instant;
+
+    /// <summary>The log file and, unless switched off, the analytics file; one that cannot be opened is noted in <paramref name="unwritable"/>.</summary>
+    private void OpenDataFiles(List<string> unwritable, bool analyticsOn)
     {
         try
         {
@@ -244,9 +301,14 @@ public sealed class GameSession : IDisposable
             unwritable.Add("Cannot write the log file " + Data.LogFile + " (" + ex.Message + "); going on without it");
         }
 
+        if (!analyticsOn)
+        {
+            return;
+        }
+
         try
         {
-            var analytics = new JsonLinesAnalyticsSink(Data.AnalyticsFile, onFailure: Say);
+            var analytics = JsonLinesAnalyticsWriter.ForFile(Data.AnalyticsFile, onFailure: Say);
             Analytics.Sink = analytics;
             _owned.Add(analytics);
         }

@@ -4,6 +4,7 @@ using Isleworks.Engine.Logging;
 using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
+using Isleworks.Game.Goals;
 using Isleworks.Game.Input;
 using Isleworks.Game.UI;
 using Isleworks.Game.Workers;
@@ -123,6 +124,15 @@ public static class SimulateCommand
             ["workers_active"] = PeopleMgr.HasInstance ? PeopleMgr.Instance.WorkersActive : 0,
             ["autoplay_presses"] = session.Autoplay?.Presses,
             ["seconds_profit"] = BlockMgr.HasInstance ? BlockMgr.Instance.SecondsProfit : 0,
+            ["upgrades"] = ProgressReport.Upgrades(),
+            ["boosts"] = ProgressReport.Boosts(),
+            ["ads"] = ProgressReport.Ads(),
+            ["timeline"] = ProgressReport.Timeline(),
+            ["tips_shown"] = TipMgr.HasInstance ? TipMgr.Instance.TipsShown : 0,
+            ["spins"] = SpinMgr.HasInstance ? SpinMgr.Instance.SpinCount : 0,
+            ["missions"] = GoalReport.Missions(),
+            ["achievements_completed"] = GoalReport.AchievementsCompleted(),
+            ["away"] = AwayReport(),
             ["samples"] = samples,
             ["errors"] = Log.ErrorCount - errorsBefore,
             ["warnings"] = Log.WarningCount - warningsBefore,
@@ -146,6 +156,18 @@ public static class SimulateCommand
         };
         Console.Out.WriteLine(JsonSerializer.Serialize(report));
         return 0;
+    }
+
+    /// <summary>Earnings while away: the gap pretended with --away, the seconds of it that earned and the coins credited.</summary>
+    private static Dictionary<string, object?> AwayReport()
+    {
+        var away = AwayEarnings.Instance;
+        return new Dictionary<string, object?>
+        {
+            ["gap_seconds"] = away.GapSeconds,
+            ["credited_seconds"] = away.CreditedSeconds,
+            ["coins"] = away.Claimed,
+        };
     }
 
     /// <summary>Keeps every second sample, the last one always.</summary>

@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Isleworks.Engine.Logging;
+using Isleworks.Engine.Prefs;
 using Isleworks.Engine.UI;
 using Isleworks.Game.Input;
+using Isleworks.Game.Services;
 using Isleworks.Game.UI;
+using Isleworks.Raylib.Audio;
 using Isleworks.Raylib.Input;
 using Isleworks.Raylib.Ui;
 using Isleworks.Raylib.Window;
@@ -22,7 +25,33 @@ public static class WindowCommand
 
     public static int Play(CommandLine line)
     {
-        using var session = new GameSession(line, temporarySaveByDefault: false, LogLevel.Warning);
+        (string Title, string Text, object[] Args)? told = null;
+        while (true)
+        {
+            int code = PlayOnce(line, told, out var saves);
+
+            // An import asked for in the settings ends the run; the game starts again on the save it left.
+            if (saves?.ImportNotice is not { } notice)
+            {
+                return code;
+            }
+
+            told = notice;
+        }
+    }
+
+    private static int PlayOnce(CommandLine line, (string Title, string Text, object[] Args)? told, out DesktopSaveService? saves)
+    {
+        saves = null;
+        using var session = OpenPlaySession(line);
+        if (session is null)
+        {
+            return 1;
+        }
+
+        saves = session.Saves;
+        session.TellWhenStarted(told);
+
         var remembered = WindowGeometry.Load(session.Data.WindowFile);
         var defaults = new GameWindowOptions();
         GameWindow window;
@@ -43,6 +72,13 @@ public static class WindowCommand
             return 1;
         }
 
+        // The window comes back full screen when it was left so; the settings and F11 switch it from then on.
+        var settings = DesktopSettings.Instance;
+        if (settings.FullScreen)
+        {
+            window.ToggleFullscreen();
+        }
+
         using (window)
         using (ShutdownSignals.Install(window))
         using (var frame = new FrameLoop(session, window))
@@ -53,10 +89,15 @@ public static class WindowCommand
             var geometry = new WindowGeometryKeeper(session.Data.WindowFile, remembered, () =>
                 window.WindowedGeometry() is { } g ? new WindowGeometry(g.X, g.Y, g.Width, g.Height) : null);
             long started = Stopwatch.GetTimestamp();
-            while (!window.ShouldClose)
+            while (!window.ShouldClose && saves is not { ImportPending: true })
             {
                 keys.Update();
                 if (keys.FullscreenPressed)
+                {
+                    settings.FullScreen = !window.IsFullscreen;
+                }
+
+                if (settings.FullScreen != window.IsFullscreen)
                 {
                     window.ToggleFullscreen();
                 }
@@ -72,6 +113,7 @@ public static class WindowCommand
                     // a few polls a second notice the restoring and a close request.
                     window.BeginFrame(session.Host);
                     window.EndFrame();
+                    frame.Audio.Update(paused: true);
                     Thread.Sleep(MinimizedPollMs);
                 }
                 else
@@ -87,6 +129,24 @@ public static class WindowCommand
 
         // Disposing the session runs the game's leaving save, as closing the window should.
         return 0;
+    }
+
+    /// <summary>
+    /// The session of a played window; null when its save is being played in another window, which the
+    /// player is told on the terminal and in a small window of its own.
+    /// </summary>
+    private static GameSession? OpenPlaySession(CommandLine line)
+    {
+        try
+        {
+            return new GameSession(line, temporarySaveByDefault: false, LogLevel.Warning);
+        }
+        catch (IOException ex) when (ex.InnerException is SaveFileException { Problem: SaveFileProblem.InUse } refusal)
+        {
+            Console.Error.WriteLine("Isleworks: " + ex.Message);
+            SaveInUseNotice.Show(Path.GetFileName(refusal.FilePath));
+            return null;
+        }
     }
 
     public static int Screenshot(CommandLine line)
@@ -113,6 +173,8 @@ public static class WindowCommand
         // Allocations are counted over the second half of the run, when start-up and a preset are behind.
         int allocFrom = line.Frames / 2;
         long allocStart = 0;
+        long allocEnd = 0;
+        Dictionary<string, object?>? audio = null;
         using (window)
         using (ShutdownSignals.Install(window))
         using (var frame = new FrameLoop(session, window))
@@ -140,6 +202,10 @@ public static class WindowCommand
                     steadyFrames++;
                 }
             }
+
+            // Counted before the closing and the report, which are not frames.
+            allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            audio = frame.AudioReport();
         }
 
         double steadySeconds = steadyStart == 0 ? 0 : Stopwatch.GetElapsedTime(steadyStart).TotalSeconds;
@@ -150,12 +216,13 @@ public static class WindowCommand
             ["fps"] = steadySeconds > 0 ? Math.Round(steadyFrames / steadySeconds, 1) : 0,
             ["draw_ms_p99"] = Math.Round(drawMs.Percentile(99), 2),
             ["alloc_bytes_per_frame"] = line.Frames - allocFrom > 1
-                ? Math.Round((GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(line.Frames - allocFrom), 1)
+                ? Math.Round((allocEnd - allocStart) / (double)(line.Frames - allocFrom), 1)
                 : 0,
             ["out"] = saved ? Path.GetFullPath(line.Out!) : null,
             ["started"] = session.Launch.IsStartGame,
             ["smoothing"] = window.Smoothing.ToString().ToLowerInvariant(),
             ["renderer"] = window.Renderer,
+            ["audio"] = audio,
             ["ui"] = new Dictionary<string, object?>
             {
                 ["images"] = ui.Images,
@@ -179,9 +246,15 @@ public static class WindowCommand
 
         public FrameLoop(GameSession session, GameWindow window)
         {
+            Audio = GameAudio.Open(static () => DesktopSettings.Instance.SfxLevel, static () => DesktopSettings.Instance.MusicLevel);
             _session = session;
             _window = window;
             _view = new GameView();
+
+            // Chinese is offered where the system has a font for it; DejaVu draws the rest.
+            string? wide = WideFontLocator.FindChinese(Path.Combine(Path.GetTempPath(), "isleworks-fonts"));
+            DesktopSettings.ChineseOffered = wide is not null;
+            _view.Ui.UseWideFont(wide, static () => Game.Data.RefLanguage.IsChinese ? Game.Data.RefLanguage.ChineseCodepoints() : Array.Empty<int>());
             _events = new EventSystem(session.Host);
             _events.MakeCurrent();
             _pointer = new RaylibPointerInput(_events);
@@ -197,6 +270,7 @@ public static class WindowCommand
             _pointer.Update();
             _shortcuts.Update();
             _session.Step(step);
+            Audio.Update(paused: false);
             _view.Draw(host, _events.UiRoot);
             bool saved = screenshotPath is not null && _window.SaveScreenshot(screenshotPath);
             _window.EndFrame();
@@ -206,6 +280,27 @@ public static class WindowCommand
         /// <summary>What the interface drew in the last frame.</summary>
         public UiDrawStats UiStats => _view.Ui.LastFrame;
 
-        public void Dispose() => _view.Dispose();
+        /// <summary>The sound of the window: the game's effects and music, or silence without a device.</summary>
+        public GameAudio Audio { get; }
+
+        /// <summary>How the sound went, for the report.</summary>
+        public Dictionary<string, object?> AudioReport() => new()
+        {
+            ["device"] = Audio.DeviceOpen,
+            ["problem"] = Audio.Problem,
+            ["loaded"] = Audio.Loaded,
+            ["started"] = Audio.Started,
+            ["skipped"] = Audio.Skipped,
+            ["handing_frames"] = Audio.HandingFrames,
+            ["update_us_max"] = Math.Round(Audio.LongestUpdateMicroseconds, 1),
+            ["synthesis_ms"] = Math.Round(Audio.SynthesisMilliseconds, 1),
+            ["upload_ms"] = Math.Round(Audio.UploadMilliseconds, 2),
+        };
+
+        public void Dispose()
+        {
+            _view.Dispose();
+            Audio.Dispose();
+        }
     }
 }

@@ -14,6 +14,12 @@ public sealed class TemplateRegistry
 
     public IEnumerable<string> Paths => _factories.Keys;
 
+    /// <summary>The templates built so far (each once, on its first request).</summary>
+    public IEnumerable<Node> Built => _built.Values;
+
+    /// <summary>Runs on each template right after its factory built it, before anyone copies it.</summary>
+    public Action<Node>? OnBuilt { get; set; }
+
     public void Register(string path, Func<Node> factory)
     {
         _factories[path] = factory;
@@ -39,6 +45,7 @@ public sealed class TemplateRegistry
             node = factory();
         }
 
+        OnBuilt?.Invoke(node);
         _built[path] = node;
         return node;
     }

@@ -16,6 +16,12 @@ public sealed class Button : Scene.Component
 
     public int ListenerCount => _onClick.Count;
 
+    /// <summary>
+    /// Runs after the listeners of every click that reached some (feedback such as a click sound). One per
+    /// process, set by the host's game; null for none.
+    /// </summary>
+    public static Action<Button>? AnyClick { get; set; }
+
     public void AddListener(Action action)
     {
         _onClick.Add(action);
@@ -49,6 +55,8 @@ public sealed class Button : Scene.Component
         {
             snapshot[i]();
         }
+
+        AnyClick?.Invoke(this);
     }
 
     protected override void OnCopied(Scene.Component original)

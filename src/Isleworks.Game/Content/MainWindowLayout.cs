@@ -43,13 +43,13 @@ public static class MainWindowLayout
         touch.AddComponent<EventTrigger>();
 
         BuildLeftPanel(content);
+        BuildGearButton(content);
         BuildMapButton(content);
         BuildSpinButton(content);
         BuildNewFloorButton(content);
         BuildBottomBar(content);
 
-        var flyReward = UiKit.Rect("FlyReward", content, UiKit.Center, new Vector2(120, 120), new Vector2(0, 180));
-        flyReward.SetActive(false);
+        FlyRewardLayout.Build(content);
 
         BuildMap(content);
         return root;
@@ -60,11 +60,18 @@ public static class MainWindowLayout
     {
         var top = new Vector2(0.5f, 1f);
         var panel = UiKit.Rect("LeftPanel", content, new Vector2(0f, 1f), new Vector2(100, 680), new Vector2(16, -300), new Vector2(0f, 1f));
-        UiKit.Rect("AD", panel, top, new Vector2(100, 332), Vector2.Zero, top);
-        UiKit.Rect("Tip", panel, top, new Vector2(100, 332), new Vector2(0, -348), top);
+        CountDownLayout.Build(UiKit.Rect("AD", panel, top, new Vector2(100, 332), Vector2.Zero, top));
+        TipPanelLayout.Build(UiKit.Rect("Tip", panel, top, new Vector2(100, 332), new Vector2(0, -348), top));
     }
 
     /// <summary>Round, under the top strip at the left; the first place there is left for the settings gear.</summary>
+    /// <summary>Round, in the first place under the top strip at the left: opens the settings.</summary>
+    private static void BuildGearButton(Node content)
+    {
+        var button = RoundButton("BtnSetting", content, new Vector2(0f, 1f), 96f, new Vector2(16 + 48, -174), Palette.ButtonBlue);
+        Icon(button, UiSprites.Gear, 66f, Vector2.Zero);
+    }
+
     private static void BuildMapButton(Node content)
     {
         var button = RoundButton("BtnMap", content, new Vector2(0f, 1f), 96f, new Vector2(16 + 96 + 16 + 48, -174), Palette.ButtonBlue);

@@ -22,7 +22,10 @@ public static class TopDataWindowLayout
 
     public static Node Build()
     {
-        var (root, _) = UiTemplates.WindowRoot<TopDataWindow>("TopDataWindow");
+        var (root, info) = UiTemplates.WindowRoot<TopDataWindow>("TopDataWindow");
+
+        // Above the veils of the windows under it, so the balances stay readable and the shop's borrowed close button free.
+        info.windowType = WindowType.Tips;
         var content = UiKit.Stretch("Root", root);
         var up = UiKit.Rect("up", content, new Vector2(0.5f, 1f), new Vector2(750, 240), new Vector2(0, -120));
         var bg = UiKit.Rect("BG", up, new Vector2(0.5f, 1f), new Vector2(750, 90), new Vector2(0, -StripCenterY));

@@ -67,8 +67,58 @@ public static class UiSprites
         Register(sprites, "guide_shop", SpriteShape.Diamond, Palette.Diamond, Palette.DiamondEdge);
         Register(sprites, "guide_chest", SpriteShape.Chest, Palette.Timber, Palette.Coin);
         Register(sprites, "guide_spin", SpriteShape.Wheel, Palette.Header, Palette.Barn);
+        RegisterRewardSprites(sprites);
+        RegisterShopSprites(sprites);
+        RegisterTipSprites(sprites);
     }
 
     private static void Register(SpriteRegistry sprites, string name, SpriteShape shape, Rgba fill, Rgba edge) =>
         sprites.Register("Atlas/UI/" + name, new Sprite(name, shape, new Vector2(96, 96), fill, edge));
+
+    // The reward bubble, its offers and the boost badges. The offers ask for their icons by these names.
+    public static readonly Sprite RewardBubble = new("reward_bubble", SpriteShape.Dot, new Vector2(120, 120), Rgba.FromHex("#E3F6FFE6"), Palette.ButtonBlue);
+    public static readonly Sprite BubbleCoins = new("Bonus_3", SpriteShape.Coin, new Vector2(96, 96), Palette.Coin, Palette.CoinEdge);
+    public static readonly Sprite BubbleSpeed = new("Bonus_2", SpriteShape.SpeedArrow, new Vector2(96, 96), Palette.ButtonGreen, Palette.ButtonGreen.Shade(0.6f));
+    public static readonly Sprite BubbleAuto = new("Bonus_1", SpriteShape.Hand, new Vector2(96, 96), Palette.Fence, Palette.Timber);
+    public static readonly Sprite OfferSpeed = new("energy", SpriteShape.SpeedArrow, new Vector2(160, 160), Palette.ButtonGreen, Palette.ButtonGreen.Shade(0.6f));
+    public static readonly Sprite OfferAuto = new("Bonus_5B", SpriteShape.Hand, new Vector2(160, 160), Palette.Fence, Palette.Timber);
+    public static readonly Sprite OfferCoins = new("coin_34 1", SpriteShape.Coin, new Vector2(160, 160), Palette.Coin, Palette.CoinEdge);
+    public static readonly Sprite BadgeIncome = new("badge_income", SpriteShape.Coin, new Vector2(64, 64), Palette.Coin, Palette.CoinEdge);
+    public static readonly Sprite Sparkle = new("sparkle", SpriteShape.Star, new Vector2(48, 48), Palette.Coin, Palette.CoinEdge);
+
+    private static void RegisterRewardSprites(SpriteRegistry sprites)
+    {
+        foreach (var sprite in new[] { RewardBubble, BubbleCoins, BubbleSpeed, BubbleAuto, OfferSpeed, OfferAuto, OfferCoins, BadgeIncome, Sparkle })
+        {
+            sprites.Register("Atlas/UI/" + sprite.Name, sprite);
+        }
+    }
+
+    // The shop's time warps (a chest of coins) and the rating request's stars.
+    public static readonly Sprite ShopChest = new("shop_chest", SpriteShape.Chest, new Vector2(96, 96), Palette.Timber, Palette.Coin);
+    public static readonly Sprite RateStar = new("rate_star", SpriteShape.Star, new Vector2(96, 96), Palette.Coin, Palette.CoinEdge);
+
+    private static void RegisterShopSprites(SpriteRegistry sprites)
+    {
+        foreach (var sprite in new[] { ShopChest, RateStar })
+        {
+            sprites.Register("Atlas/UI/" + sprite.Name, sprite);
+        }
+    }
+
+    // The tip column and its windows, and the prize wheel. The tips ask for their icons by these names.
+    public static readonly Sprite TipGuide = new("tip!03", SpriteShape.Badge, new Vector2(96, 96), Palette.ButtonBlue, Palette.Header, 24f, "!");
+    public static readonly Sprite TipNews = new("iconNews", SpriteShape.Badge, new Vector2(96, 96), Palette.ButtonGreen, Palette.Coin, 24f, "i");
+    public static readonly Sprite TipCash = new("chest_16", SpriteShape.Gift, new Vector2(96, 96), Palette.Barn, Palette.Coin);
+    public static readonly Sprite TipChest = new("Upgrade_MineralTreasure", SpriteShape.Chest, new Vector2(96, 96), Palette.Timber, Palette.Coin);
+    public static readonly Sprite AdMark = new("icon_ad", SpriteShape.Badge, new Vector2(64, 64), Palette.ButtonBlue, Rgba.White, 24f, "AD");
+    public static readonly Sprite SpinWheel = new("spin_wheel", SpriteShape.PrizeWheel, new Vector2(600, 600), Palette.Coin, Palette.Barn);
+
+    private static void RegisterTipSprites(SpriteRegistry sprites)
+    {
+        foreach (var sprite in new[] { TipGuide, TipNews, TipCash, TipChest, AdMark, SpinWheel })
+        {
+            sprites.Register("Atlas/UI/" + sprite.Name, sprite);
+        }
+    }
 }

@@ -19,6 +19,21 @@ public static class UiTemplates
         templates.Register("ui/Win_BattleWindow", () => EmptyWindow<BattleWindow>("BattleWindow"));
         templates.Register("ui/Win_GameOverWindow", () => EmptyWindow<GameOverWindow>("GameOverWindow"));
         templates.Register(NoticeWindowLayout.TemplateName, NoticeWindowLayout.Build);
+        templates.Register(WelcomeBackWindowLayout.TemplateName, WelcomeBackWindowLayout.Build);
+        templates.Register(UpgradeWindowLayout.TemplateName, UpgradeWindowLayout.Build);
+        templates.Register(ShopWindowLayout.TemplateName, ShopWindowLayout.Build);
+        templates.Register(RateWindowLayout.TemplateName, RateWindowLayout.Build);
+        templates.Register(ResetFloorWindowLayout.TemplateName, ResetFloorWindowLayout.Build);
+        templates.Register(AdRewardWindowLayout.TemplateName, AdRewardWindowLayout.Build);
+        templates.Register(SponsorCardWindowLayout.TemplateName, SponsorCardWindowLayout.Build);
+        templates.Register(TipGiftWindowLayout.TemplateName, TipGiftWindowLayout.Build);
+        templates.Register(TipGuideWindowLayout.TemplateName, TipGuideWindowLayout.Build);
+        templates.Register(TipNewsWindowLayout.TemplateName, TipNewsWindowLayout.Build);
+        templates.Register(GoldItemWindowLayout.TemplateName, GoldItemWindowLayout.Build);
+        templates.Register(SpinWindowLayout.TemplateName, SpinWindowLayout.Build);
+        templates.Register(SettingsWindowLayout.TemplateName, SettingsWindowLayout.Build);
+        templates.Register(MissionWindowLayout.TemplateName, MissionWindowLayout.Build);
+        templates.Register(AchievementWindowLayout.TemplateName, AchievementWindowLayout.Build);
     }
 
     /// <summary>A full-screen root for a window of class <typeparamref name="T"/> with its settings.</summary>

@@ -13,14 +13,16 @@ public sealed class RefLanguage : RefBase
     /// <summary>Every row by its English text; filled once at start-up, read-only afterwards.</summary>
     public static readonly Dictionary<string, RefLanguage> cacheMap = new(StringComparer.Ordinal);
 
+    private static readonly Dictionary<string, string> KeyByShown = new(StringComparer.Ordinal);
     private static PlatformLanguage _curLang = PlatformLanguage.English;
     private static bool _langResetTracked;
+    private static int _keysIndexed = -1;
 
     public string Key = string.Empty;
 
     public string CN = string.Empty;
 
-    /// <summary>Language the texts are shown in; the game ships English.</summary>
+    /// <summary>Language the texts are shown in; the game ships English. A change tells <see cref="TextLook"/>.</summary>
     public static PlatformLanguage curLang
     {
         get => _curLang;
@@ -36,9 +38,16 @@ public sealed class RefLanguage : RefBase
                 });
             }
 
-            _curLang = value;
+            if (value != _curLang)
+            {
+                _curLang = value;
+                TextLook.Changed();
+            }
         }
     }
+
+    /// <summary>True when <see cref="curLang"/> shows the CN column.</summary>
+    public static bool IsChinese => _curLang is PlatformLanguage.Chinese or PlatformLanguage.ChineseSimplified;
 
     public override string GetFirstKeyName() => "Key";
 
@@ -77,9 +86,74 @@ public sealed class RefLanguage : RefBase
             return _key;
         }
 
-        string text = curLang is PlatformLanguage.Chinese or PlatformLanguage.ChineseSimplified ? row.CN : row.Key;
+        string text = IsChinese ? row.CN : row.Key;
         text = text.Replace("\\n", "\n", StringComparison.Ordinal);
         return text.Length == 0 ? _key : text;
+    }
+
+    /// <summary>Every letter the CN column uses, each once: what a font must hold to draw the texts in Chinese.</summary>
+    public static int[] ChineseCodepoints()
+    {
+        var letters = new HashSet<int>();
+        foreach (var row in cacheMap.Values)
+        {
+            foreach (char c in row.CN)
+            {
+                if (!char.IsSurrogate(c) && c >= ' ')
+                {
+                    letters.Add(c);
+                }
+            }
+        }
+
+        var result = new int[letters.Count];
+        letters.CopyTo(result);
+        return result;
+    }
+
+    /// <summary>
+    /// The key whose text, in either language and with its line breaks, is <paramref name="shown"/>; null
+    /// when no row shows it. Lets a label set in one language be set again in the other.
+    /// </summary>
+    public static string? KeyOfShown(string? shown)
+    {
+        if (string.IsNullOrEmpty(shown))
+        {
+            return null;
+        }
+
+        if (_keysIndexed != cacheMap.Count)
+        {
+            IndexShownTexts();
+        }
+
+        return KeyByShown.TryGetValue(shown, out var key) ? key : null;
+    }
+
+    private static void IndexShownTexts()
+    {
+        if (_keysIndexed < 0)
+        {
+            // A fresh game may load another table of the same size.
+            SingletonRegistry.Track(() =>
+            {
+                KeyByShown.Clear();
+                _keysIndexed = -1;
+            });
+        }
+
+        KeyByShown.Clear();
+        foreach (var (key, row) in cacheMap)
+        {
+            KeyByShown.TryAdd(key, key);
+            KeyByShown.TryAdd(key.Replace("\\n", "\n", StringComparison.Ordinal), key);
+            if (row.CN.Length > 0)
+            {
+                KeyByShown.TryAdd(row.CN.Replace("\\n", "\n", StringComparison.Ordinal), key);
+            }
+        }
+
+        _keysIndexed = cacheMap.Count;
     }
 
     /// <summary>

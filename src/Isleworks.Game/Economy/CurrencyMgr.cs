@@ -99,6 +99,14 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         MainWindow.Existing?.SetBottomView();
     }
 
+    /// <summary>Credits <paramref name="num"/> to the uncollected earnings as it is: coins earned while the game was closed, when no boost ran.</summary>
+    public void AddCoMoneyUnboosted(double num)
+    {
+        CoMoney += num;
+        LocalSave.SetDouble(coMoneyKey, CoMoney);
+        MainWindow.Existing?.SetBottomView();
+    }
+
     public void AddDiamond(double num)
     {
         Diamond += num;

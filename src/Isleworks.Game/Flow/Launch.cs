@@ -48,6 +48,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         CultureInfo.CurrentUICulture = culture;
         PlatformSettings.SleepTimeout = -1;
         PlatformSettings.VSyncCount = 0;
+        InterfaceTexts.Install();
         Util.AddMissingComponent<CoDelegator>(Node);
         Util.AddMissingComponent<SoundMgr>(Node);
 
@@ -59,6 +60,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
         // The advertising facade lives on its own node and counts its intervals from the first frame.
         _ = AdManager.Instance;
+
+        // Demo advertisements are drawn as the game's own sponsor card, unless a host brought its own.
+        SDKBundle.SponsorCardPresenter ??= SponsorCardWindow.Presenter;
     }
 
     protected override void Start()
@@ -81,6 +85,14 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         TaskHandle tables = CoDelegator.StartCoroutine(RefDataMgr.Instance.Init());
         yield return tables;
+
+        // The player's number format and language, as soon as the language table is there; what was
+        // built before it came (the loading window) is set in the language now.
+        DesktopSettings.Instance.ApplyToGame();
+        if (RefLanguage.curLang != PlatformLanguage.English)
+        {
+            InterfaceTexts.RelabelAll();
+        }
 
         Report(0);
         yield return Wait.Seconds(StageWait);
@@ -137,6 +149,8 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         CameraMgr.Instance.InitMsg();
         BlockMgr.Instance.InitMsg();
         AutoRewardMgr.Instance.InitMsg();
+        PlayTimeline.Instance.InitMsg();
+        SoundMgr.Instance.InitMsg();
     }
 
     public void ClearMsg()
@@ -144,6 +158,8 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         CameraMgr.Instance.ClearMsg();
         BlockMgr.Instance.ClearMsg();
         AutoRewardMgr.Instance.ClearMsg();
+        PlayTimeline.Instance.ClearMsg();
+        SoundMgr.Instance.ClearMsg();
     }
 
     public void LoadData()
@@ -189,6 +205,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         BlockMgr.Instance.SetToPlay();
         BlockMgr.Instance.RefreshWorldProfit();
         PeopleMgr.Instance.StartToGo();
+        PlayTimeline.Instance.Begin();
+        AwayEarnings.Instance.Begin();
+        SoundMgr.Instance.PlayMusic();
         IsStartGame = true;
         Log.Info("Game started after " + GameContext.Host.Clock.UnscaledTime.ToString("0.000", CultureInfo.InvariantCulture) + " s");
     }
@@ -246,6 +265,8 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         CountDownMgr.Instance.Update();
         WeatheCtrl.Instance.Update();
         TipMgr.Instance.Update();
+        PlayTimeline.Instance.Update();
+        AwayEarnings.Instance.Update();
     }
 
     protected override void FixedUpdate()
@@ -285,6 +306,11 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         if (BlockMgr.HasInstance)
         {
             BlockMgr.Instance.OnDestory();
+        }
+
+        if (AwayEarnings.HasInstance)
+        {
+            AwayEarnings.Instance.OnLeave();
         }
 
         GameContext.Prefs.Commit();

@@ -1,3 +1,4 @@
+using Isleworks.Game.Core;
 using Isleworks.Game.UI;
 
 namespace Isleworks.Game.Input;
@@ -12,7 +13,8 @@ public static class DesktopKeys
     /// close (<see cref="WindowMgr.CanCloseOnBack"/>) when it lies over the main screen, else the map
     /// overlay when it is open (it lives inside the main screen, which itself never closes), else such a
     /// window lying under the main screen. A window is closed as its own close control would close it.
-    /// False when nothing was closed.
+    /// With nothing to close and no window open over the main screen and the top bar, it opens the
+    /// settings. False when it did nothing.
     /// </summary>
     public static bool Back()
     {
@@ -30,10 +32,31 @@ public static class DesktopKeys
 
         if (top is null)
         {
-            return false;
+            return OpenSettings(windows, main);
         }
 
         top.CloseWindow();
+        return true;
+    }
+
+    /// <summary>Esc on the bare main screen: the settings, once the game is playing and nothing else is open.</summary>
+    private static bool OpenSettings(WindowMgr windows, MainWindow? main)
+    {
+        if (!GameContext.IsStartGame || main is not { hasOpen: true })
+        {
+            return false;
+        }
+
+        var open = windows.OpenList;
+        for (int i = 0; i < open.Count; i++)
+        {
+            if (open[i] is not (nameof(MainWindow) or nameof(TopDataWindow)))
+            {
+                return false;
+            }
+        }
+
+        SettingsWindow.OpenThis();
         return true;
     }
 }

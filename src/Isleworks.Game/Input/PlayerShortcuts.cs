@@ -11,9 +11,10 @@ public static class PlayerShortcuts
     /// <summary>Moves the uncollected earnings into the coins.</summary>
     public static void Collect()
     {
-        if (CanPlay)
+        if (CanPlay && CurrencyMgr.Instance.CoMoney > 0)
         {
             CurrencyMgr.Instance.CoToMoney();
+            SoundMgr.Play(SoundName.Coin);
         }
     }
 }

@@ -229,6 +229,7 @@ public sealed class AdManager : SingletonMonoBehavior<AdManager>, IAdListener
         if (_dueRewards.Count > 0)
         {
             _dueRewards.Dequeue()?.Invoke();
+            SoundMgr.Play(SoundName.Reward);
         }
     }
 

@@ -1,6 +1,7 @@
 using Isleworks.Engine.Scene;
 using Isleworks.Engine.UI;
 using Isleworks.Game.Core;
+using Isleworks.Game.Economy;
 using Isleworks.Game.Input;
 using Isleworks.Game.World;
 
@@ -14,7 +15,9 @@ namespace Isleworks.Game.UI;
 public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 {
     private Action? _onMapClick;
+    private Action? _onSettingClick;
     private Action? _onNewFloorClick;
+    private Action? _onSpinClick;
     private Node? _isles;
 
     public Win_MainBottomProxy? win_MainBottomProxy { get; private set; }
@@ -30,16 +33,28 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     public Button? btnMap { get; private set; }
 
+    /// <summary>The gear: opens the settings.</summary>
+    public Button? btnSetting { get; private set; }
+
     public Button? btnNewFloor { get; private set; }
 
     /// <summary>Where the reward bubble drifts.</summary>
     public Node? transFlyReward { get; private set; }
+
+    /// <summary>The reward bubble.</summary>
+    public FlyRewardProxy? flyRewardProxy { get; private set; }
+
+    /// <summary>The boost badges.</summary>
+    public CountDownProxy? countDownProxy { get; private set; }
 
     /// <summary>Where the boost badges stand.</summary>
     public Node? transAD { get; private set; }
 
     /// <summary>Where the tip buttons stand.</summary>
     public Node? transTip { get; private set; }
+
+    /// <summary>The tip buttons.</summary>
+    public TipPanelProxy? tipPanelProxy { get; private set; }
 
     /// <summary>Seconds since the shortcut to the next island was last checked.</summary>
     public float nearCameraNowTime { get; private set; }
@@ -60,36 +75,53 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         transFlyReward = Node.Find("Root/FlyReward");
         transAD = Node.Find("Root/LeftPanel/AD");
         transTip = Node.Find("Root/LeftPanel/Tip");
+        tipPanelProxy = transTip is null ? null : new TipPanelProxy(transTip);
+        flyRewardProxy = transFlyReward is null ? null : new FlyRewardProxy(transFlyReward);
+        countDownProxy = transAD is null ? null : new CountDownProxy(transAD);
         var map = Node.Find("Root/Map");
         mapProxy = map is null ? null : new MapProxy(map);
         btnMap = Util.GetChildControl<Button>(Node, "Root/BtnMap");
+        btnSetting = Util.GetChildControl<Button>(Node, "Root/BtnSetting");
+        _onSettingClick = SettingsWindow.OpenThis;
         btnNewFloor = Util.GetChildControl<Button>(Node, "Root/btnNewFloor");
         _isles = Node.Find("Root/btnNewFloor/Isles");
         _onMapClick = OnMapClick;
         _onNewFloorClick = OnNewFloorClick;
+        _onSpinClick = SpinWindow.OpenThis;
 
         btnSpin?.Node.SetActive(BlockMgr.Instance.WorldNum.BaseDataNum > 0);
         ShowBtnNewFloor();
     }
 
-    public override void OnPreOpen() => SetBottomView();
+    public override void OnPreOpen()
+    {
+        SetBottomView();
+        countDownProxy?.StartEndTime();
+    }
 
     public override void InitMsg()
     {
         win_MainBottomProxy?.InitMsg();
         basePassEventTriggerSend?.InitMsg();
 
-        // The spin wheel gets its window later; until then the button only takes the press.
+        tipPanelProxy?.SetData();
+        btnSpin?.AddListener(_onSpinClick!);
         btnMap?.AddListener(_onMapClick!);
+        btnSetting?.AddListener(_onSettingClick!);
         mapProxy?.InitMsg();
         btnNewFloor?.AddListener(_onNewFloorClick!);
+        flyRewardProxy?.InitMsg();
     }
 
     public override void ClearMsg()
     {
+        flyRewardProxy?.ClearMsg();
         btnNewFloor?.RemoveListener(_onNewFloorClick!);
         mapProxy?.ClearMsg();
+        btnSetting?.RemoveListener(_onSettingClick!);
         btnMap?.RemoveListener(_onMapClick!);
+        btnSpin?.RemoveListener(_onSpinClick!);
+        tipPanelProxy?.ClearData();
         basePassEventTriggerSend?.ClearMsg();
         win_MainBottomProxy?.ClearMsg();
     }
@@ -99,6 +131,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     /// <summary>Shows the uncollected earnings on the Collect button.</summary>
     public void SetBottomView() => win_MainBottomProxy?.SetView();
+
+    /// <summary>Stores the boosts' remaining time (the application is being left).</summary>
+    public void SetEndData() => countDownProxy?.SetEndData();
 
     /// <summary>Shows the spin button (once the first island is bought).</summary>
     public void ShowBtnSpin() => btnSpin?.Node.SetActive(true);
@@ -149,13 +184,21 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
             ShowBtnNewFloor();
             nearCameraNowTime = 0f;
         }
+
+        // The timers run on the start-up object's frame; the badges follow them.
+        countDownProxy?.Update();
     }
+
+    /// <summary>The bubble follows its cycle, which the start-up object's fixed step advances.</summary>
+    protected override void FixedUpdate() => flyRewardProxy?.Update();
 
     protected override void OnCopied(Component original)
     {
         base.OnCopied(original);
         _onMapClick = null;
+        _onSettingClick = null;
         _onNewFloorClick = null;
+        _onSpinClick = null;
         _isles = null;
         nearCameraNowTime = 0f;
         CanShowBtnNewFloor = false;

@@ -42,17 +42,7 @@ public sealed class MapProxy
 
         // Fixed here: upgrades bought later lower island prices but not the shown price of the next map.
         MapCloseMoney = CurrencyMgr.Instance.GetUnLockMoney(NextWorldPriceIsland);
-        string price = AcNumMgr.ACNum(MapCloseMoney, AcNumCdt.Auto, 3);
-        if (txtMap is not null)
-        {
-            txtMap.Value = price;
-        }
-
-        if (txtMapUn is not null)
-        {
-            txtMapUn.Value = price;
-        }
-
+        ShowPrice();
         RefreshMoney();
         RefreshWorld();
     }
@@ -107,7 +97,26 @@ public sealed class MapProxy
         btnMapClose?.RemoveListener(_onCloseClick);
     }
 
-    public void Show() => ObjGo.SetActive(true);
+    public void Show()
+    {
+        ShowPrice();
+        ObjGo.SetActive(true);
+    }
+
+    /// <summary>Writes the price in the number format of the moment (the player may have changed it since).</summary>
+    private void ShowPrice()
+    {
+        string price = AcNumMgr.ACNum(MapCloseMoney, AcNumCdt.Auto, 3);
+        if (txtMap is not null)
+        {
+            txtMap.Value = price;
+        }
+
+        if (txtMapUn is not null)
+        {
+            txtMapUn.Value = price;
+        }
+    }
 
     /// <summary>Hides the overlay.</summary>
     public void OnCloseClick() => ObjGo.SetActive(false);

@@ -22,9 +22,14 @@ public sealed class Win_MainBottomProxy
     public const float FxTime = 1.5f;
 
     private readonly Action _onCollectClick;
+    private readonly Action _onShopClick = ShopWindow.OpenThis;
+    private readonly Action _onUpgradeClick = UpgradeWindow.OpenThis;
+    private readonly Action _onTaskClick = MissionWindow.OpenThis;
+    private readonly Action _onAchievementClick = AchievementWindow.OpenThis;
     private readonly BroadcastCallBack _onMissionTip;
     private readonly BroadcastCallBack _onAchievement;
     private double _shownCoMoney = double.NaN;
+    private int _shownLook;
     private int _shownMissionCount = -1;
     private int _shownAchCount = -1;
 
@@ -81,8 +86,10 @@ public sealed class Win_MainBottomProxy
     public void InitMsg()
     {
         btnCollect?.AddListener(_onCollectClick);
-
-        // Missions, shop, upgrades and achievements get their windows later; until then these buttons only take the press.
+        btnShop?.AddListener(_onShopClick);
+        btnUpgrade?.AddListener(_onUpgradeClick);
+        btnTask?.AddListener(_onTaskClick);
+        btnAchievement?.AddListener(_onAchievementClick);
         Send.RegisterMsg(SendType.MissionTip, _onMissionTip);
         Send.RegisterMsg(SendType.AchievementCanComplete, _onAchievement);
         Send.RegisterMsg(SendType.AchievementProfitChange, _onAchievement);
@@ -93,6 +100,10 @@ public sealed class Win_MainBottomProxy
         Send.UnregisterMsg(SendType.AchievementProfitChange, _onAchievement);
         Send.UnregisterMsg(SendType.AchievementCanComplete, _onAchievement);
         Send.UnregisterMsg(SendType.MissionTip, _onMissionTip);
+        btnAchievement?.RemoveListener(_onAchievementClick);
+        btnTask?.RemoveListener(_onTaskClick);
+        btnUpgrade?.RemoveListener(_onUpgradeClick);
+        btnShop?.RemoveListener(_onShopClick);
         btnCollect?.RemoveListener(_onCollectClick);
     }
 
@@ -100,9 +111,10 @@ public sealed class Win_MainBottomProxy
     public void SetView()
     {
         double coMoney = CurrencyMgr.Instance.CoMoney;
-        if (txtCollect is not null && coMoney != _shownCoMoney)
+        if (txtCollect is not null && (coMoney != _shownCoMoney || _shownLook != Data.TextLook.Version))
         {
             _shownCoMoney = coMoney;
+            _shownLook = Data.TextLook.Version;
             AmountText.Show(txtCollect, coMoney);
         }
     }
@@ -117,6 +129,7 @@ public sealed class Win_MainBottomProxy
         }
 
         currency.CoToMoney();
+        SoundMgr.Play(SoundName.Coin);
         PlayCollectFx();
     }
 

@@ -16,6 +16,7 @@ public sealed class Win_MainTopItem
 
     private readonly Action _onAddClick;
     private double _shown = double.NaN;
+    private int _shownLook;
 
     /// <summary>Looks the item's controls up below <paramref name="objGo"/>, the item at position <paramref name="bh"/>.</summary>
     public Win_MainTopItem(Node objGo, int bh)
@@ -49,17 +50,15 @@ public sealed class Win_MainTopItem
     /// <summary>Shows <paramref name="amount"/> abbreviated; the text is rebuilt only when the amount changed.</summary>
     public void SetView(double amount)
     {
-        if (txt is null || amount.Equals(_shown))
+        if (txt is null || (amount.Equals(_shown) && _shownLook == Data.TextLook.Version))
         {
             return;
         }
 
         _shown = amount;
+        _shownLook = Data.TextLook.Version;
         AmountText.Show(txt, amount);
     }
 
-    public void OnAddClick()
-    {
-        // The shop window comes with its own change; until then "+" only takes the press.
-    }
+    public void OnAddClick() => ShopWindow.OpenThis();
 }

@@ -68,6 +68,9 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         {
             window.mask?.Release();
             window.mask = GetMaskView(window.Node);
+
+            // Windows over a veil pop up; the screens that are always there open silently.
+            SoundMgr.Play(SoundName.WindowOpen);
         }
     }
 

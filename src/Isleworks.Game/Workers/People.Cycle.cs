@@ -159,6 +159,7 @@ public abstract partial class People
         var site = _lockTarget;
         _lockTarget = null;
         site?.PutEndAc();
+        SoundMgr.PlayAt(SoundName.RockLand, _lockTargetPos);
         Crew?.CountStone();
         workerCdt = WorkerCdt.GoBack;
     }

@@ -223,6 +223,7 @@ public sealed class Worker_FishCtrl : People
         _caught = r - 1;
         var pool = _pool;
         var from = pool?.transObj?.Position ?? pool?.Position ?? ObjGo!.Position;
+        SoundMgr.PlayAt(SoundName.Fish, from);
         var fish = ObjectPool.Instance.Get(FishPoolGroup, FishName(r), false);
         var piece = _caught < transFish.Count ? transFish[_caught] : null;
         var to = piece?.Position ?? ObjGo!.Position;

@@ -156,6 +156,7 @@ public sealed partial class BuildCtrl
         {
             // The rating request interrupts the payment.
             Send.SendMsg(SendType.BuildCostFalse, _islandArgs);
+            RateWindow.OpenOnce();
         }
 
         var currency = CurrencyMgr.Instance;
@@ -168,6 +169,7 @@ public sealed partial class BuildCtrl
         }
 
         PlayFx(UpLvFxName, UpLvFxTime);
+        SoundMgr.Play(SoundName.LevelUp);
     }
 
     /// <summary>Island reset: back to level 0 with one more reset counted.</summary>
@@ -178,6 +180,7 @@ public sealed partial class BuildCtrl
         buildUpLvCost.ResetCost(CurrencyMgr.Instance.GetUpLvMoney(bh, 0, GetBuildReSet()));
         ChangeUpIcon();
         SetView();
+        SoundMgr.Play(SoundName.Reset);
     }
 
     /// <summary>Back to a new game for the next world: island 0 for sale, the others not offered.</summary>

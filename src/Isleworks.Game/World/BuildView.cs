@@ -39,6 +39,7 @@ public sealed class BuildView
     private int _shownLv = int.MinValue;
     private int _shownProfit = int.MinValue;
     private bool _lockDescShown;
+    private int _shownLook;
 
     public BuildView(int bh, Node model, WorldCtrl? world = null)
     {
@@ -179,9 +180,15 @@ public sealed class BuildView
 
     public void OnCostBtnUp(PointerEventData data) => Send.SendMsg(SendType.BuildCostFalse, _islandArgs);
 
-    /// <summary>The reset offer belongs to the island reset window, which is not part of the game yet.</summary>
-    public void OnBtnResetClick(PointerEventData data) =>
-        Log.Info("Reset of island " + bh.ToString(CultureInfo.InvariantCulture) + " asked for; no reset window to open");
+    /// <summary>Offers this island's reset in the reset window.</summary>
+    public void OnBtnResetClick(PointerEventData data)
+    {
+        var world = World ?? (BlockMgr.HasInstance && bh >= 0 && bh < BlockMgr.Instance.worldCtrls.Count ? BlockMgr.Instance.worldCtrls[bh] : null);
+        if (world is not null)
+        {
+            UI.ResetFloorWindow.OpenThis(world);
+        }
+    }
 
     public void ShowUpIcon(bool active) => transUpIcon?.SetActive(active);
 
@@ -216,6 +223,7 @@ public sealed class BuildView
     /// <summary>Purchase panel: what is still owed of the price, "Free" for a free island.</summary>
     public void SetLockData(double nowMoney, double maxMoney)
     {
+        FollowTextLook();
         if (nowMoney != _shownLockMoney || maxMoney != _shownLockMax)
         {
             _shownLockMoney = nowMoney;
@@ -263,6 +271,7 @@ public sealed class BuildView
     /// <summary>Level panel: price of the next level, level text, income per second, rank badge and reset offer.</summary>
     public void SetUpLvData(double nowMoney, double maxMoney, int showLv, int LvMax, int ResetNum, int ResetMax)
     {
+        FollowTextLook();
         if (ResetNum != 0)
         {
             if (txtUnLockLv is not null)
@@ -327,6 +336,20 @@ public sealed class BuildView
             _shownProfit = profit;
             SetText(txtDesc, AcNumMgr.ACNum(profit, false, 3) + "/s");
         }
+    }
+
+    /// <summary>A new number format or language: every panel text is written again at its next update.</summary>
+    private void FollowTextLook()
+    {
+        if (_shownLook == TextLook.Version)
+        {
+            return;
+        }
+
+        _shownLook = TextLook.Version;
+        _shownLockMoney = _shownLockMax = _shownUpMoney = double.NaN;
+        _shownLv = _shownProfit = int.MinValue;
+        _lockDescShown = false;
     }
 
     /// <summary>Pulses the building from <paramref name="rate"/> back to full size.</summary>

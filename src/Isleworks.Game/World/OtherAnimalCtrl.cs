@@ -1,5 +1,6 @@
 using Isleworks.Engine.Animation;
 using Isleworks.Engine.Scene;
+using Isleworks.Game.Core;
 using Isleworks.Game.Workers;
 
 namespace Isleworks.Game.World;
@@ -82,6 +83,7 @@ public abstract class OtherAnimalCtrl : OtherCtrl
     public override void AniEndFinish()
     {
         SetTrigger("Birth");
+        SoundMgr.PlayAt(SoundName.AnimalProduct, Position);
         var keeper = worker_04Ctrl;
         keeper?.SetTrigger(KeeperTrigger);
         int number = GetProductNum();

@@ -154,6 +154,7 @@ public sealed class OtherCrystalCtrl : OtherCtrl
     public override void AniEndRepeatAc()
     {
         int slot = RepeatSlot;
+        SoundMgr.PlayAt(SoundName.Strike, Position);
         if (slot >= 0 && slot < _gemFx.Length)
         {
             Delay("Crystal_StartgemFx", _gemFx[slot], PieceTime);

@@ -179,6 +179,7 @@ public sealed class OtherFieldCtrl : OtherCtrl
         FieldItem? item = _fieldDic.TryGetValue(crop, out var found) ? found : null;
         item?.Hide();
         hand?.SetTrigger("ChopEnd");
+        SoundMgr.PlayAt(SoundName.Cut, Position);
         if (item?.fxCtrl is { } fx)
         {
             // Stored, unlike a plain play: a reset mid-harvest must not send a recycled worker home.

@@ -1,5 +1,6 @@
 using Isleworks.Engine.Animation;
 using Isleworks.Engine.Scene;
+using Isleworks.Game.Core;
 
 namespace Isleworks.Game.World;
 
@@ -126,6 +127,7 @@ public sealed class OtherTreeAppleCtrl : OtherCtrl
     public override void AniEndJudge()
     {
         UsefulData++;
+        SoundMgr.PlayAt(SoundName.Cut, Position);
 
         // Exactly at the last slot: hands taken together in the half second past it must not start a second regrowth.
         if (UsefulData == UsefulDataMax)

@@ -171,6 +171,7 @@ public sealed class OtherTreeCtrl : OtherCtrl
     {
         // Straight on the animator: the regrowth's trigger bookkeeping stays as it was.
         ani?.SetTrigger("Cut");
+        SoundMgr.PlayAt(SoundName.Chop, Position);
         var leaves = ObjectPool.Instance.Get(FxPath, LeavesFx, false);
         if (leaves is not null)
         {

@@ -8,10 +8,15 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// The interface font, DejaVu Sans Bold from the system, rasterised once at a few pixel sizes; a text is
 /// drawn with the smallest atlas at least as large as it, so glyphs are only ever scaled down a little.
-/// Falls back to raylib's built-in font when the file is missing. Load and unload on the window thread.
+/// Falls back to raylib's built-in font when the file is missing. A text with letters DejaVu lacks
+/// (Chinese) is drawn with the wide font the host named (<see cref="SetWide"/>), rasterised only with
+/// the glyphs asked for: those the host lists at the time plus those of the texts met, loaded again
+/// when a text brings a glyph it lacks. Load and unload on the window thread.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
+    private static readonly HashSet<int> LatinSet = new(Codepoints());
+
     private static readonly string[] Candidates =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -26,6 +31,20 @@ internal sealed class UiFonts : IDisposable
     private Font[] _fonts = Array.Empty<Font>();
     private bool _loaded;
     private bool _ownsFonts;
+    private string? _widePath;
+    private Func<IEnumerable<int>>? _wideGlyphs;
+    private Font[] _wide = Array.Empty<Font>();
+    private readonly HashSet<int> _wideSet = new();
+    private bool _wideBroken;
+
+    /// <summary>Grows whenever the wide font is loaded again, so measured widths of wide texts are taken anew.</summary>
+    public int WideGeneration { get; private set; }
+
+    /// <summary>True once a wide font with glyphs is loaded.</summary>
+    public bool HasWide => _wide.Length > 0;
+
+    /// <summary>Milliseconds the last load of the wide font took.</summary>
+    public double WideLoadMilliseconds { get; private set; }
 
     /// <summary>Number of atlases (one when on the built-in font).</summary>
     public int Count => _fonts.Length;
@@ -106,11 +125,142 @@ internal sealed class UiFonts : IDisposable
 
     public Font this[int index] => _fonts[index];
 
+    /// <summary>The atlas <paramref name="index"/> of the wide font when <paramref name="wide"/> and one is loaded, else of the interface font.</summary>
+    public Font Face(int index, bool wide) => wide && _wide.Length > 0 ? _wide[Math.Min(index, _wide.Length - 1)] : _fonts[index];
+
+    /// <summary>Letter spacing for <paramref name="pixelSize"/> in the face <see cref="Face"/> gives.</summary>
+    public float Spacing(float pixelSize, bool wide) => wide && _wide.Length > 0 ? 0f : Spacing(pixelSize);
+
+    /// <summary>
+    /// Names the font file for letters the interface font lacks, and the glyphs to load it with
+    /// besides those of the texts met (asked each time it loads). A new name drops the loaded one.
+    /// </summary>
+    public void SetWide(string? path, Func<IEnumerable<int>>? glyphs)
+    {
+        if (path != _widePath)
+        {
+            UnloadWide();
+            _wideSet.Clear();
+            _wideBroken = false;
+        }
+
+        _widePath = path;
+        _wideGlyphs = glyphs;
+    }
+
+    /// <summary>True when <paramref name="text"/> holds a letter the interface font lacks.</summary>
+    public static bool NeedsWide(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c >= 0x80 && !LatinSet.Contains(c) && !char.IsSurrogate(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Makes sure the wide font holds every letter of <paramref name="text"/>, loading it (again) with
+    /// them when it does not; false when there is no wide font to draw it with.
+    /// </summary>
+    public bool EnsureWide(string text)
+    {
+        if (_widePath is null || _wideBroken || !_ownsFonts)
+        {
+            return false;
+        }
+
+        bool missing = _wide.Length == 0;
+        foreach (char c in text)
+        {
+            if (c >= 0x80 && !LatinSet.Contains(c) && !char.IsSurrogate(c) && !_wideSet.Contains(c))
+            {
+                missing = true;
+                break;
+            }
+        }
+
+        if (!missing)
+        {
+            return true;
+        }
+
+        foreach (var c in LatinSet)
+        {
+            _wideSet.Add(c);
+        }
+
+        if (_wideGlyphs is not null)
+        {
+            foreach (int c in _wideGlyphs())
+            {
+                _wideSet.Add(c);
+            }
+        }
+
+        foreach (char c in text)
+        {
+            if (!char.IsSurrogate(c) && c >= 32)
+            {
+                _wideSet.Add(c);
+            }
+        }
+
+        LoadWide();
+        return _wide.Length > 0;
+    }
+
+    private void LoadWide()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        UnloadWide();
+        var codepoints = new int[_wideSet.Count];
+        _wideSet.CopyTo(codepoints);
+        var fonts = new Font[AtlasSizes.Length];
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            fonts[i] = Raylib.LoadFontEx(_widePath!, AtlasSizes[i], codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(fonts[i]) || fonts[i].Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            {
+                for (int j = 0; j < i; j++)
+                {
+                    Raylib.UnloadFont(fonts[j]);
+                }
+
+                _wideBroken = true;
+                Log.Warning($"The font '{_widePath}' for Chinese could not be loaded; those texts are drawn without it.");
+                return;
+            }
+
+            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+        }
+
+        _wide = fonts;
+        WideGeneration++;
+        WideLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Log.Info($"Font for Chinese loaded with {codepoints.Length} glyphs in {WideLoadMilliseconds:0} ms");
+    }
+
+    private void UnloadWide()
+    {
+        foreach (var font in _wide)
+        {
+            Raylib.UnloadFont(font);
+        }
+
+        _wide = Array.Empty<Font>();
+    }
+
     /// <summary>Letter spacing in pixels for a text of <paramref name="pixelSize"/>.</summary>
     public float Spacing(float pixelSize) => _ownsFonts ? 0f : pixelSize / 10f;
 
     public void Dispose()
     {
+        UnloadWide();
+        _wideSet.Clear();
         if (_ownsFonts)
         {
             foreach (var font in _fonts)

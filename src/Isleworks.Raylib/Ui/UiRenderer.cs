@@ -57,6 +57,12 @@ public sealed class UiRenderer : IDisposable
     /// <summary>What the last <see cref="Draw"/> drew and the draw calls it took.</summary>
     public UiDrawStats LastFrame { get; private set; }
 
+    /// <summary>
+    /// Names the font for letters DejaVu lacks (Chinese) and the glyphs to rasterise it with besides
+    /// those of the texts drawn; null draws such texts without it. See <see cref="UiFonts.SetWide"/>.
+    /// </summary>
+    public void UseWideFont(string? path, Func<IEnumerable<int>>? glyphs) => _fonts.SetWide(path, glyphs);
+
     /// <summary>The layout of the last drawn frame (rectangles as the player saw them).</summary>
     public UiLayout Layout => _layout;
 
@@ -347,6 +353,10 @@ public sealed class UiRenderer : IDisposable
         if (lines.Version != text.Version)
         {
             lines.Set(text.Value, text.Version, _fonts.Count);
+            if (lines.Wide)
+            {
+                _fonts.EnsureWide(text.Value);
+            }
         }
 
         _textCount++;
@@ -369,8 +379,8 @@ public sealed class UiRenderer : IDisposable
     {
         Batch(2);
         int fontIndex = _fonts.IndexFor(size);
-        var font = _fonts[fontIndex];
-        float spacing = _fonts.Spacing(size);
+        var font = _fonts.Face(fontIndex, lines.Wide);
+        float spacing = _fonts.Spacing(size, lines.Wide);
         float gap = size * 0.15f;
         int count = lines.LineCount;
         float total = (count * size) + ((count - 1) * gap);

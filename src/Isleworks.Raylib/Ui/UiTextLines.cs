@@ -21,10 +21,16 @@ internal sealed class UiTextLines
 
     public int LineCount { get; private set; }
 
+    /// <summary>The text holds letters only the wide font has (<see cref="UiFonts.NeedsWide"/>); set with the text.</summary>
+    public bool Wide { get; private set; }
+
+    private int _wideGeneration;
+
     /// <summary>Rebuilds the lines from <paramref name="value"/>; <paramref name="version"/> is stored to detect the next change.</summary>
     public void Set(string value, int version, int fontCount)
     {
         Version = version;
+        Wide = UiFonts.NeedsWide(value);
         int needed = Encoding.UTF8.GetMaxByteCount(value.Length) + 1;
         if (_bytes.Length < needed)
         {
@@ -69,15 +75,22 @@ internal sealed class UiTextLines
     /// <summary>Width of line <paramref name="line"/> at <paramref name="pixelSize"/> with atlas <paramref name="fontIndex"/>.</summary>
     public unsafe float Width(int line, UiFonts fonts, int fontIndex, float pixelSize)
     {
+        // A wide font loaded again measures its glyphs anew.
+        if (Wide && _wideGeneration != fonts.WideGeneration)
+        {
+            _wideGeneration = fonts.WideGeneration;
+            Array.Fill(_unitWidths, float.NaN);
+        }
+
         int slot = (line * fonts.Count) + fontIndex;
         float unit = _unitWidths[slot];
         if (float.IsNaN(unit))
         {
-            var font = fonts[fontIndex];
+            var font = fonts.Face(fontIndex, Wide);
             float baseSize = Math.Max(1, font.BaseSize);
             fixed (byte* p = _bytes)
             {
-                unit = Raylib.MeasureTextEx(font, (sbyte*)(p + _lineStarts[line]), baseSize, fonts.Spacing(baseSize)).X / baseSize;
+                unit = Raylib.MeasureTextEx(font, (sbyte*)(p + _lineStarts[line]), baseSize, fonts.Spacing(baseSize, Wide)).X / baseSize;
             }
 
             _unitWidths[slot] = unit;

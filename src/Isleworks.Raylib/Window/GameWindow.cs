@@ -177,6 +177,7 @@ public sealed class GameWindow : IDisposable
 
             // Esc belongs to the game (closing panels), not to raylib.
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             if (o.Resizable)
             {
                 Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));

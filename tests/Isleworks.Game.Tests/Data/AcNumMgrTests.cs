@@ -124,4 +124,65 @@ public sealed class AcNumMgrTests
         RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
         Assert.Equal(suffix, AcNumMgr.GetUnit(step));
     }
+    [Theory]
+    [InlineData(0d, AcNumCdt.Auto, "0")]
+    [InlineData(999d, AcNumCdt.Auto, "999")]
+    [InlineData(999.6d, AcNumCdt.Auto, "1000")] // under the limit both formats read alike
+    [InlineData(1000d, AcNumCdt.Auto, "1e3")]
+    [InlineData(1500d, AcNumCdt.Auto, "1.5e3")]
+    [InlineData(12340d, AcNumCdt.Auto, "1.23e4")]
+    [InlineData(999999d, AcNumCdt.Auto, "1e6")] // the rounding carries into the next power
+    [InlineData(9.996e8d, AcNumCdt.Auto, "1e9")]
+    [InlineData(1.23e15d, AcNumCdt.Auto, "1.23e15")]
+    [InlineData(1e22d, AcNumCdt.Auto, "1e22")]
+    [InlineData(1e23d, AcNumCdt.Auto, "1e23")] // past the powers a double holds exactly
+    [InlineData(1e300d, AcNumCdt.Auto, "1e300")] // past the last unit, where the abbreviated form gives up
+    [InlineData(double.MaxValue, AcNumCdt.Auto, "1.8e308")]
+    [InlineData(15600d, AcNumCdt.UnFloat, "2e4")]
+    [InlineData(15600d, AcNumCdt.Float, "1.56e4")]
+    [InlineData(-25000d, AcNumCdt.Auto, "-25000")]
+    public void The_scientific_format_writes_a_mantissa_and_the_power_of_ten(double amount, AcNumCdt mode, string text)
+    {
+        using var scope = new GameTestScope();
+        RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+        AcNumMgr.Style = NumberStyle.Scientific;
+
+        Assert.Equal(text, AcNumMgr.ACNum(amount, mode, 3));
+        Span<char> buffer = stackalloc char[64];
+        Assert.True(AcNumMgr.TryFormat(amount, buffer, out int written, mode, 3));
+        Assert.Equal(text, new string(buffer[..written]));
+        Assert.False(AcNumMgr.TryFormat(amount, buffer[..(written - 1)], out _, mode, 3));
+    }
+
+    [Theory]
+    [InlineData(999, "999")]
+    [InlineData(1999, "2e3")]
+    [InlineData(123456, "1.23e5")]
+    [InlineData(int.MaxValue, "2.15e9")]
+    public void Whole_numbers_take_the_scientific_format_too(int amount, string text)
+    {
+        using var scope = new GameTestScope();
+        RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+        AcNumMgr.Style = NumberStyle.Scientific;
+
+        Assert.Equal(text, AcNumMgr.ACNum(amount, false, 3));
+    }
+
+    [Fact]
+    public void A_change_of_format_is_counted_and_a_fresh_game_goes_back_to_the_abbreviated_one()
+    {
+        using (var scope = new GameTestScope())
+        {
+            RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+            int before = TextLook.Version;
+            AcNumMgr.Style = NumberStyle.Scientific;
+            AcNumMgr.Style = NumberStyle.Scientific;
+            Assert.Equal(before + 1, TextLook.Version);
+        }
+
+        using var fresh = new GameTestScope();
+        RefDataMgr.Instance.LoadGeneric(RefUnits.cacheMap);
+        Assert.Equal(NumberStyle.Abbreviated, AcNumMgr.Style);
+        Assert.Equal("1.5K", AcNumMgr.ACNum(1500d));
+    }
 }

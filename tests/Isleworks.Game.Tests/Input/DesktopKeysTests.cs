@@ -52,7 +52,14 @@ public sealed class DesktopKeysTests : IDisposable
 
         Assert.False(Map.IsShow);
         Assert.True(MainWindow.Instance.hasOpen);
-        Assert.False(DesktopKeys.Back());
+
+        // With nothing left to close, Esc opens the settings, and the next one closes them.
+        Assert.True(DesktopKeys.Back());
+        Assert.True(SettingsWindow.Instance!.hasOpen);
+        Assert.True(DesktopKeys.Back());
+        _game.Advance(0.3f);
+        Assert.False(SettingsWindow.Instance.hasOpen);
+        Assert.False(Map.IsShow);
     }
 
     public static TheoryData<string[], string[]> Stacks => new()
@@ -82,7 +89,8 @@ public sealed class DesktopKeysTests : IDisposable
 
         var closed = new List<string>();
         var open = new List<string>(WindowMgr.Instance.OpenList);
-        while (DesktopKeys.Back())
+        // Once nothing is left to close, Esc opens the settings: the walk ends there.
+        while (DesktopKeys.Back() && SettingsWindow.Existing is not { hasOpen: true })
         {
             var now = WindowMgr.Instance.OpenList;
             closed.AddRange(open.Where(n => !now.Contains(n)));

@@ -40,7 +40,10 @@ public sealed class MainWindowTests
 
     private static T OnScreen<T>(string node) where T : BaseWindow
     {
-        var window = UIRootTwoD.Instance!.normalCanvas.Find(node)!;
+        // The top bar lies on the tip canvas, above the veils of the windows that open under it.
+        var root = UIRootTwoD.Instance!;
+        var canvas = typeof(T) == typeof(TopDataWindow) ? root.tipCanvas : root.normalCanvas;
+        var window = canvas.Find(node)!;
         Assert.True(window.ActiveInHierarchy);
         return window.GetComponent<T>()!;
     }
@@ -106,11 +109,13 @@ public sealed class MainWindowTests
         MainWindow.CloseThis();
         Assert.All(Buttons(main), b => Assert.Equal(0, b.ListenerCount));
         Assert.Equal(0, main.eventTrigger.ListenerCount(EventTriggerType.PointerDown));
+        CurrencyMgr.Instance.AddMoney(map.MapCloseMoney);
+        Assert.True(map.transNextWorldUn!.ActiveSelf);
+
+        // After the coins: earning recounts the ready missions, which would undo the count set here.
         MissionMgr.Instance.CompleteCount = 2;
         Send.SendMsg(SendType.MissionTip, Send.NoArgs);
         Assert.False(bottom.missionTipTR!.ActiveSelf);
-        CurrencyMgr.Instance.AddMoney(map.MapCloseMoney);
-        Assert.True(map.transNextWorldUn!.ActiveSelf);
 
         MainWindow.OpenThis();
         Assert.All(Buttons(main), b => Assert.Equal(1, b.ListenerCount));

@@ -38,9 +38,9 @@ public sealed class TopDataWindowTests
         using var game = Started(prefs);
 
         Assert.Equal(new[] { "MainWindow", "TopDataWindow" }, WindowMgr.Instance.OpenList);
-        var main = MainWindow.Instance!.Node;
-        Assert.Same(main.Parent, Bar.Node.Parent);
-        Assert.True(Bar.Node.SiblingIndex > main.SiblingIndex, "the bar is drawn under the main screen");
+        // On the tip canvas: over the main screen and over the veils of the windows that open on it.
+        Assert.Same(UIRootTwoD.Instance!.tipCanvas, Bar.Node.Parent);
+        Assert.True(WindowMgr.Instance.IsAbove(Bar, MainWindow.Instance!), "the bar is drawn under the main screen");
 
         // One item per child of "BG", diamonds first; each found its icon, amount and "+".
         Assert.Equal(new[] { "Diamond", "Money" }, Bar.win_MainTopItems.Select(i => i.ObjGo.Name));
@@ -69,10 +69,10 @@ public sealed class TopDataWindowTests
         Send.SendMsg(SendType.ShowFlyCoin, new object[] { CurrencyType.Money, coinsAt, 4 });
         Assert.Equal(4, Coins(canvas).Count);
 
-        // "+" takes the press and opens nothing yet.
+        // "+" opens the shop.
         Assert.All(Bar.win_MainTopItems, i => Assert.Equal(1, i.btnAdd!.ListenerCount));
         Bar.win_MainTopItems[1].btnAdd!.Click();
-        Assert.Equal(new[] { "MainWindow", "TopDataWindow" }, WindowMgr.Instance.OpenList);
+        Assert.Equal(new[] { "MainWindow", "TopDataWindow", "ShopWindow" }, WindowMgr.Instance.OpenList);
         Assert.Empty(game.Log.Errors);
     }
 
