@@ -289,10 +289,13 @@ public static class WindowCommand
             ["device"] = Audio.DeviceOpen,
             ["problem"] = Audio.Problem,
             ["loaded"] = Audio.Loaded,
+            ["music"] = Audio.MusicPlaying,
             ["started"] = Audio.Started,
             ["skipped"] = Audio.Skipped,
             ["handing_frames"] = Audio.HandingFrames,
             ["update_us_max"] = Math.Round(Audio.LongestUpdateMicroseconds, 1),
+            ["update_us_mean_handing"] = Math.Round(Audio.MeanHandingMicroseconds, 2),
+            ["update_us_mean_quiet"] = Math.Round(Audio.MeanQuietMicroseconds, 2),
             ["synthesis_ms"] = Math.Round(Audio.SynthesisMilliseconds, 1),
             ["upload_ms"] = Math.Round(Audio.UploadMilliseconds, 2),
         };

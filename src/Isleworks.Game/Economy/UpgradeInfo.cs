@@ -144,7 +144,7 @@ public sealed class UpgradeInfo
                 return "+" + v.ToString("0%", CultureInfo.InvariantCulture);
             case ProfitType.AutoCollectTime:
             case ProfitType.BoostTime:
-                return "+" + v.ToString(CultureInfo.InvariantCulture) + " min";
+                return "+" + v.ToString(CultureInfo.InvariantCulture) + " " + RefLanguage.GetValue("min");
             default:
                 return string.Empty;
         }

@@ -14,7 +14,11 @@ namespace Isleworks.Game.Fx;
 /// </summary>
 public sealed class FxCtrl : Component
 {
+    /// <summary>With reduced effects an effect emits this share of its particles.</summary>
+    public const float ReducedShare = 1f / 3f;
+
     private List<ParticleSystem> _systems = new();
+    private List<(int Burst, float Rate)> _density = new();
     private List<ParticleSystem>? _templateSystems;
     private Node? _templateNode;
     private CountDown? _countDown;
@@ -42,9 +46,11 @@ public sealed class FxCtrl : Component
     public void OnPlay()
     {
         Node.SetActive(true);
+        bool reduced = Services.DesktopSettings.Instance.ReducedEffects;
         for (int i = 0; i < _systems.Count; i++)
         {
             var ps = _systems[i];
+            SetDensity(i, ps, reduced);
             ps.Node.SetActive(true);
             ps.Play();
         }
@@ -124,6 +130,7 @@ public sealed class FxCtrl : Component
         _templateSystems = fx._systems;
         _templateNode = fx.Node;
         _systems = new List<ParticleSystem>();
+        _density = new List<(int Burst, float Rate)>();
         _countDown = null;
         _stop = null;
         _recycle = null;
@@ -153,6 +160,20 @@ public sealed class FxCtrl : Component
 
         _templateSystems = null;
         _templateNode = null;
+    }
+
+    /// <summary>The system's own burst and rate, or a share of them with reduced effects (a burst keeps at least one).</summary>
+    private void SetDensity(int index, ParticleSystem ps, bool reduced)
+    {
+        while (_density.Count <= index)
+        {
+            var system = _systems[_density.Count];
+            _density.Add((system.Burst, system.EmissionRate));
+        }
+
+        var (burst, rate) = _density[index];
+        ps.Burst = reduced && burst > 0 ? Math.Max(1, (int)MathF.Round(burst * ReducedShare)) : burst;
+        ps.EmissionRate = reduced ? rate * ReducedShare : rate;
     }
 
     private void PlayEnd()

@@ -91,7 +91,8 @@ public sealed class WeatheCtrl : Singleton<WeatheCtrl>
 
     private void Spawn(string name, float height, ref bool missing)
     {
-        if (missing)
+        // Reduced effects: no weather; the timers go on, so it comes back on its beat when switched on again.
+        if (missing || Services.DesktopSettings.Instance.ReducedEffects)
         {
             return;
         }

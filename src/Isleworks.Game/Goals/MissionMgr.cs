@@ -31,6 +31,9 @@ public sealed class MissionMgr : Singleton<MissionMgr>
     private readonly List<MissionInfo> _slots = new();
     private readonly List<MissionData> _dataList = new();
     private readonly Dictionary<int, MissionData> _dataById = new();
+
+    // Counters are read from the store once: text written from characters would make a string on every read.
+    private readonly Dictionary<string, double> _counters = new();
     private readonly object[][] _slotArgs = new object[maxSelectMission][];
     private readonly string[] _buildCounters = new string[BlockMgr.WorldMax];
     private readonly MissionType[] _candidates = new MissionType[3];
@@ -106,6 +109,7 @@ public sealed class MissionMgr : Singleton<MissionMgr>
         _slots.Clear();
         _dataList.Clear();
         _dataById.Clear();
+        _counters.Clear();
     }
 
     public MissionInfo? GetMissionInfo(int index) => index >= 0 && index < _slots.Count ? _slots[index] : null;
@@ -141,7 +145,16 @@ public sealed class MissionMgr : Singleton<MissionMgr>
     }
 
     /// <summary>A progress counter's value (0 when never counted).</summary>
-    public double GetCounter(string key) => ReadWhole(key);
+    public double GetCounter(string key)
+    {
+        if (!_counters.TryGetValue(key, out double value))
+        {
+            value = ReadWhole(key);
+            _counters[key] = value;
+        }
+
+        return value;
+    }
 
     internal object[] SlotArgs(int index) => index >= 0 && index < _slotArgs.Length ? _slotArgs[index] : new object[] { index };
 
@@ -282,7 +295,12 @@ public sealed class MissionMgr : Singleton<MissionMgr>
         }
     }
 
-    private static void AddCounter(string key) => StoreWhole(key, ReadWhole(key) + 1);
+    private void AddCounter(string key)
+    {
+        double value = GetCounter(key) + 1;
+        _counters[key] = value;
+        StoreWhole(key, value);
+    }
 
     private int CountReady()
     {

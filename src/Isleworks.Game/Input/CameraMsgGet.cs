@@ -216,6 +216,14 @@ public sealed class CameraMsgGet : BaseEventTriggerGet
             tweens.Kill(_glide);
         }
 
+        // With reduced effects the camera is there at once.
+        if (Services.DesktopSettings.Instance.ReducedEffects)
+        {
+            transCamera.Position = GetCameraMovePos(LookPos);
+            _onLookArrived();
+            return;
+        }
+
         IsMoveLook = true;
         _glide = tweens.Move(transCamera, GetCameraMovePos(LookPos), LookGlideSeconds).OnComplete(_onLookArrived);
     }

@@ -16,6 +16,7 @@ public sealed class UpgradeView : Component
     private Action? _onUpgradeClick;
     private Action? _onFreeClick;
     private UpgradeRowTexts? _texts;
+    private int _shownLook;
     private bool _found;
 
     public Node ItemGO => Node;
@@ -65,11 +66,12 @@ public sealed class UpgradeView : Component
     {
         FindControls();
         var info = texts.Info;
-        bool changed = _texts is null || curUpgradeID != info.refUpgrade.Index || !ReferenceEquals(_texts.Info, info);
+        bool changed = _texts is null || curUpgradeID != info.refUpgrade.Index || !ReferenceEquals(_texts.Info, info) || _shownLook != TextLook.Version;
         _texts = texts;
         if (changed)
         {
             curUpgradeID = info.refUpgrade.Index;
+            _shownLook = TextLook.Version;
             SetText(txtName, texts.Name);
             SetText(txtDesc, texts.Desc);
             if (imgIcon is not null)

@@ -243,7 +243,7 @@ public sealed class BuildView
         if (!_lockDescShown)
         {
             _lockDescShown = true;
-            SetText(txtLockDesc, "Unlock " + CurrencyMgr.Instance.GetFactoryName(bh));
+            SetText(txtLockDesc, RefLanguage.GetValueParam("Unlock {0}", RefLanguage.GetValue(CurrencyMgr.Instance.GetFactoryName(bh))));
         }
     }
 
@@ -309,7 +309,7 @@ public sealed class BuildView
             if (showLv != _shownLv)
             {
                 _shownLv = showLv;
-                SetText(txtUnLockLv, "Lv " + showLv.ToString(CultureInfo.InvariantCulture));
+                SetText(txtUnLockLv, RefLanguage.GetValueParam("Lv {0}", showLv));
             }
 
             transBase?.SetActive(true);
@@ -362,11 +362,12 @@ public sealed class BuildView
         transPRBoard?.SetActive(false);
     }
 
+    /// <summary>Sets a panel text in the player's language (amounts are no table texts and stay as they are).</summary>
     private static void SetText(Text? text, string value)
     {
         if (text is not null)
         {
-            text.Value = value;
+            text.Value = RefLanguage.GetValue(value);
         }
     }
 

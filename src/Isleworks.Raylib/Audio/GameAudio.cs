@@ -48,7 +48,6 @@ public sealed unsafe class GameAudio : IDisposable
     private Music _music;
     private byte* _musicFile;
     private bool _musicLoaded;
-    private bool _musicPlaying;
     private float _musicVolume = -1f;
     private uint _random = 0x2545F491u;
 
@@ -61,10 +60,15 @@ public sealed unsafe class GameAudio : IDisposable
     private volatile bool _paused;
     private volatile bool _stopping;
     private volatile bool _loaded;
+    private volatile bool _musicPlaying;
     private bool _disposed;
     private long _skippedOnWindow;
     private long _skippedOnAudio;
     private long _updates;
+    private double _handingMicroseconds;
+    private long _handingTimed;
+    private double _quietMicroseconds;
+    private long _quietTimed;
 
     private GameAudio(bool deviceOpen, string? problem, Func<float> effectsLevel, Func<float> musicLevel)
     {
@@ -111,6 +115,11 @@ public sealed unsafe class GameAudio : IDisposable
     /// <summary>Frames whose <see cref="Update"/> handed over at least one effect.</summary>
     public long HandingFrames { get; private set; }
 
+    /// <summary>Mean microseconds of <see cref="Update"/> on frames that handed over effects, and on the others (both after the warm-up).</summary>
+    public double MeanHandingMicroseconds => _handingTimed == 0 ? 0 : _handingMicroseconds / _handingTimed;
+
+    public double MeanQuietMicroseconds => _quietTimed == 0 ? 0 : _quietMicroseconds / _quietTimed;
+
     /// <summary>True while the music plays.</summary>
     public bool MusicPlaying => _musicPlaying;
 
@@ -129,6 +138,9 @@ public sealed unsafe class GameAudio : IDisposable
         {
             try
             {
+                // raylib prints its warnings on standard output, where the commands print their reports;
+                // a device that fails is said once in the log below instead.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                 Raylib.InitAudioDevice();
                 if (!Raylib.IsAudioDeviceReady())
                 {
@@ -138,6 +150,11 @@ public sealed unsafe class GameAudio : IDisposable
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 problem = "the audio library is missing (" + e.Message + ")";
+            }
+            finally
+            {
+                // The level the window set when it opened.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             }
         }
 
@@ -164,6 +181,7 @@ public sealed unsafe class GameAudio : IDisposable
 
         long start = Stopwatch.GetTimestamp();
         var manager = SoundMgr.Instance;
+        bool handed = false;
         if (!_loaded)
         {
             Interlocked.Add(ref _skippedOnWindow, manager.Pending);
@@ -171,7 +189,6 @@ public sealed unsafe class GameAudio : IDisposable
         }
         else
         {
-            bool handed = false;
             int written = _written;
             while (written - _read < RingSize && manager.TryTake(out var request))
             {
@@ -195,10 +212,26 @@ public sealed unsafe class GameAudio : IDisposable
         _musicGain = _musicLevel();
         _musicWanted = manager.MusicOn;
         _paused = paused;
-        _wake.Set();
+
+        // Effects are started at once; the music's state is picked up at the thread's next turn anyway.
+        if (handed)
+        {
+            _wake.Set();
+        }
         if (++_updates > WarmUpdates)
         {
-            LongestUpdateMicroseconds = Math.Max(LongestUpdateMicroseconds, Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+            double took = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            LongestUpdateMicroseconds = Math.Max(LongestUpdateMicroseconds, took);
+            if (handed)
+            {
+                _handingMicroseconds += took;
+                _handingTimed++;
+            }
+            else
+            {
+                _quietMicroseconds += took;
+                _quietTimed++;
+            }
         }
     }
 

@@ -126,11 +126,15 @@ public sealed partial class RealInputTests
         game.Key("Escape");
         AssertMap(shown: false, "Esc");
 
-        // Nothing left to close: Esc does nothing, and the game plays on.
+        // Nothing left to close: Esc opens the settings over the same place instead of quitting, and
+        // closes them again.
         game.Key("Escape");
         Thread.Sleep(500);
         Assert.False(game.HasExited, "Esc ended the game");
-        AssertMap(shown: false, "a second Esc");
+        AssertMap(shown: true, "a second Esc (the settings)");
+        game.Key("Escape");
+        AssertMap(shown: false, "a third Esc");
+        Assert.False(game.HasExited, "Esc ended the game");
         Assert.Equal(0, game.Close());
 
         void AssertMap(bool shown, string after)

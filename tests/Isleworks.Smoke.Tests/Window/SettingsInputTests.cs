@@ -39,10 +39,7 @@ public sealed class SettingsInputTests
         using var game = PlayedGame.Start(_display, folder.Path);
         var at = SettingsProbe.Measure(game.Width, game.Height);
 
-        var bare = game.Shot();
-        game.Click(at.Gear);
-        var open = game.Shot();
-        Assert.True(ShotCompare.ChangedShare(bare, open, at.Header) > 0.3, "the settings did not open over the main screen");
+        var open = OpenSettings(game, at);
 
         game.Click(at.Scientific);
         var scientific = game.Shot();
@@ -77,7 +74,7 @@ public sealed class SettingsInputTests
         using (var game = PlayedGame.Start(_display, folder.Path))
         {
             var at = SettingsProbe.Measure(game.Width, game.Height);
-            game.Click(at.Gear);
+            OpenSettings(game, at);
             game.Click(at.SaveTab);
             game.Click(at.Export);
             Assert.Equal(0, game.Close());
@@ -88,19 +85,15 @@ public sealed class SettingsInputTests
         using (var game = PlayedGame.Start(_display, folder.Path))
         {
             var at = SettingsProbe.Measure(game.Width, game.Height);
-            game.Click(at.Gear);
+            OpenSettings(game, at);
             game.Click(at.SaveTab);
             game.Click(at.Import);
 
             // Newest first: this start's backup, the export, the first start's backup.
             Assert.Equal(2, Directory.GetFiles(Path.Combine(folder.Path, "backups"), "*.db").Length);
-            Shot(game, "dbg0");
             game.Click(at.ImportRow[1]);
-            Shot(game, "dbg1");
             int starts = Occurrences(game.ReadLog(), "Game started after");
             game.Click(at.ConfirmYes);
-            Shot(game, "dbg2");
-            File.WriteAllText("/tmp/settings13/dbg.txt", at.ToString() + string.Join(";", at.ImportRow) + " size " + game.Width + "x" + game.Height);
             WaitForLog(game, "Game started after", count: starts + 1);
             Assert.Equal(0, game.Close());
             Assert.Contains("Imported " + export, game.ReadLog(), StringComparison.Ordinal);
@@ -111,7 +104,40 @@ public sealed class SettingsInputTests
         Assert.Contains(Directory.GetFiles(Path.Combine(folder.Path, "backups")), f => f.EndsWith(".db", StringComparison.Ordinal));
     }
 
-    private void Shot(PlayedGame game, string name) => System.Diagnostics.Process.Start("import", new[] { "-display", _display, "-window", game.Window, "/tmp/settings13/" + name + ".png" })!.WaitForExit();
+    /// <summary>Clicks the gear until the settings' orange header is seen: the loading window may still be fading out over the gear.</summary>
+    private static PngImage OpenSettings(PlayedGame game, SettingsLayout at)
+    {
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            game.Click(at.Gear);
+            var shot = game.Shot();
+            if (HeaderShare(shot, at.Header) > 0.5)
+            {
+                return shot;
+            }
+
+            Thread.Sleep(500);
+        }
+
+        throw new Xunit.Sdk.XunitException("the gear did not open the settings");
+    }
+
+    /// <summary>Share of the pixels of <paramref name="area"/> in the headers' orange.</summary>
+    private static double HeaderShare(PngImage shot, UiRect area)
+    {
+        int orange = 0, total = 0;
+        for (int y = (int)area.Y; y < (int)area.YMax; y += 2)
+        {
+            for (int x = (int)area.X; x < (int)area.XMax; x += 2)
+            {
+                var (r, g, b, _) = shot.GetPixel(x, y);
+                total++;
+                orange += Math.Abs(r - 0xFF) + Math.Abs(g - 0x9F) + Math.Abs(b - 0x1C) < 60 ? 1 : 0;
+            }
+        }
+
+        return total == 0 ? 0 : (double)orange / total;
+    }
 
     private static void WaitForLog(PlayedGame game, string text, int count)
     {
