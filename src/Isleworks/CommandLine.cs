@@ -49,6 +49,9 @@ public sealed record CommandLine
     /// <summary>Seconds away a simulation or a screenshot run pretends before it starts; null pretends none.</summary>
     public double? Away { get; init; }
 
+    /// <summary>The window's frame-rate limit for this run, over the one in the settings; null keeps the setting.</summary>
+    public FrameRateLimit? FpsLimit { get; init; }
+
     /// <summary>Longest run a simulation accepts, in game seconds (about 31 years).</summary>
     public const double MaxSeconds = 1e9;
 
@@ -58,14 +61,14 @@ public sealed record CommandLine
 
     public const int MaxFrames = 10_000_000;
 
-    private static readonly string[] ValueOptions = { "--seconds", "--seed", "--dt", "--frames", "--out", "--save", "--data", "--msaa", "--preset", "--ads", "--analytics", "--away" };
+    private static readonly string[] ValueOptions = { "--seconds", "--seed", "--dt", "--frames", "--out", "--save", "--data", "--msaa", "--preset", "--ads", "--analytics", "--away", "--fps-limit" };
 
     public const string Usage =
         """
         Isleworks — an idle island tycoon.
 
         Usage:
-          Isleworks [--save FILE] [--data DIR]
+          Isleworks [--save FILE] [--data DIR] [--fps-limit L]
               Play in a window (portrait, resizable, 540 × 960 to start).
           Isleworks simulate --seconds N [--seed S] [--dt D] [--save FILE] [--data DIR]
                              [--autoplay] [--preset full]
@@ -112,6 +115,10 @@ public sealed record CommandLine
                         before this start, so the crews' earnings while away are credited
                         (half the income per second, at most 4 hours). Without it these
                         runs credit no time away; only play measures the real gap.
+          --fps-limit 30|60|monitor|unlimited
+                        play: most frames a second the window draws, over the frame-rate
+                        setting for this run (never above the monitor's rate but with
+                        unlimited; screenshot is always unlimited).
         """;
 
     /// <summary>Parses <paramref name="args"/>; an unusable argument gives an error text instead.</summary>
@@ -222,6 +229,20 @@ public sealed record CommandLine
                 case "--away" when TryDouble(value, out double away) && away is >= 0 and <= MaxSeconds:
                     line = line with { Away = away };
                     break;
+                case "--fps-limit" when value is "30" or "60" or "monitor" or "unlimited":
+                    line = line with
+                    {
+                        FpsLimit = value switch
+                        {
+                            "30" => FrameRateLimit.Fps30,
+                            "60" => FrameRateLimit.Fps60,
+                            "monitor" => FrameRateLimit.Monitor,
+                            _ => FrameRateLimit.Unlimited,
+                        },
+                    };
+                    break;
+                case "--fps-limit":
+                    return (null, "option --fps-limit takes 30, 60, monitor or unlimited, not '" + value + "'");
                 default:
                     return (null, "option " + name + " has an unusable value '" + value + "': it takes " + Takes(name));
             }

@@ -31,7 +31,7 @@ public sealed class GameSession : IDisposable
     private readonly SaveBackups? _backups;
     private readonly LogLevel _consoleLevel;
     private bool _presetPending;
-    private (string Title, string Text)? _notice;
+    private (string Title, string Text, object[] Args)? _notice;
     private (string Title, string Text, object[] Args)? _tableNotice;
     private double _sinceBackup;
     private bool _disposed;
@@ -170,7 +170,7 @@ public sealed class GameSession : IDisposable
             if (_notice is { } notice)
             {
                 _notice = null;
-                NoticeWindow.Show(notice.Title, notice.Text);
+                NoticeWindow.Show(Game.Data.RefLanguage.GetValue(notice.Title), Game.Data.RefLanguage.GetValueParam(notice.Text, notice.Args));
             }
 
             if (_tableNotice is { } told)
@@ -253,8 +253,11 @@ public sealed class GameSession : IDisposable
         SaveAccess.Service = Saves;
     }
 
-    /// <summary>What the player is told of a damaged save, in lines short enough for the notice.</summary>
-    internal static (string Title, string Text)? NoticeOf(SaveRecovery? recovery)
+    /// <summary>
+    /// What the player is told of a damaged save, in lines short enough for the notice: language table
+    /// keys and what fills them (the backup's time, written as each language writes a date).
+    /// </summary>
+    internal static (string Title, string Text, object[] Args)? NoticeOf(SaveRecovery? recovery)
     {
         if (recovery is null)
         {
@@ -263,11 +266,11 @@ public sealed class GameSession : IDisposable
 
         if (recovery.RestoredFrom is { } backup)
         {
-            string when = backup.TakenUtc.ToLocalTime().ToString("MMM d, yyyy, h:mm tt", CultureInfo.GetCultureInfo("en-US"));
-            return ("Save restored", "Your save was damaged.\nThe backup of " + when + "\ntook its place; play goes on\nfrom there.");
+            return ("Save restored", "Your save was damaged.\nThe backup of {0:MMM d, yyyy, h:mm tt}\ntook its place; play goes on\nfrom there.",
+                new object[] { backup.TakenUtc.ToLocalTime() });
         }
 
-        return ("Save damaged", "Your save was damaged and\nno backup could replace it,\nso a new game begins.\nThe damaged file was kept.");
+        return ("Save damaged", "Your save was damaged and\nno backup could replace it,\nso a new game begins.\nThe damaged file was kept.", Array.Empty<object>());
     }
 
     /// <summary>

@@ -17,12 +17,6 @@ namespace Isleworks;
 /// <summary>Play in the window, or draw a fixed number of frames and save the last one.</summary>
 public static class WindowCommand
 {
-    /// <summary>Longest step the game takes for one frame; a stalled window does not jump the game far ahead.</summary>
-    private const float MaxFrameStep = 0.25f;
-
-    /// <summary>Pause between the polls of a minimised window.</summary>
-    private const int MinimizedPollMs = 40;
-
     public static int Play(CommandLine line)
     {
         (string Title, string Text, object[] Args)? told = null;
@@ -60,6 +54,7 @@ public static class WindowCommand
             window = GameWindow.Open(new GameWindowOptions
             {
                 Msaa = line.Msaa,
+                PacedByCaller = true,
                 Width = remembered?.Width ?? defaults.Width,
                 Height = remembered?.Height ?? defaults.Height,
                 X = remembered?.X,
@@ -89,6 +84,8 @@ public static class WindowCommand
             var geometry = new WindowGeometryKeeper(session.Data.WindowFile, remembered, () =>
                 window.WindowedGeometry() is { } g ? new WindowGeometry(g.X, g.Y, g.Width, g.Height) : null);
             long started = Stopwatch.GetTimestamp();
+            var pacer = new FramePacer();
+            double refreshReadAt = 0;
             while (!window.ShouldClose && saves is not { ImportPending: true })
             {
                 keys.Update();
@@ -107,21 +104,29 @@ public static class WindowCommand
                     DesktopKeys.Back();
                 }
 
-                if (window.IsMinimized)
+                // The settings apply from the next wake; the monitor is looked at once a second (the window may move).
+                double now = Stopwatch.GetElapsedTime(started).TotalSeconds;
+                pacer.Limit = line.FpsLimit ?? settings.FrameRate;
+                pacer.PauseInBackground = settings.PauseInBackground;
+                if (now >= refreshReadAt)
                 {
-                    // No game time passes while minimised (minimising already ran the focus-loss save);
-                    // a few polls a second notice the restoring and a close request.
-                    window.BeginFrame(session.Host);
-                    window.EndFrame();
-                    frame.Audio.Update(paused: true);
-                    Thread.Sleep(MinimizedPollMs);
-                }
-                else
-                {
-                    frame.Run(Math.Min(window.FrameSeconds, MaxFrameStep), screenshotPath: null);
+                    pacer.RefreshHz = window.RefreshRate;
+                    refreshReadAt = now + 1;
                 }
 
-                geometry.Update(Stopwatch.GetElapsedTime(started).TotalSeconds);
+                window.VSync = pacer.WantsVSync;
+                var plan = pacer.Wake(now, window.Activity);
+                if (plan.Draw)
+                {
+                    frame.Run(plan, screenshotPath: null);
+                }
+                else if (plan.Poll)
+                {
+                    frame.Idle(plan);
+                }
+
+                geometry.Update(now);
+                SleepUntil(started, plan.NextWake);
             }
 
             geometry.Flush();
@@ -129,6 +134,23 @@ public static class WindowCommand
 
         // Disposing the session runs the game's leaving save, as closing the window should.
         return 0;
+    }
+
+    /// <summary>Processor time of the whole process so far: the renderer's threads draw on the processor too.</summary>
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    /// <summary>Sleeps until <paramref name="wake"/> seconds after <paramref name="started"/>, in whole milliseconds rounded up.</summary>
+    private static void SleepUntil(long started, double wake)
+    {
+        double wait = wake - Stopwatch.GetElapsedTime(started).TotalSeconds;
+        if (wait > 0)
+        {
+            Thread.Sleep((int)Math.Ceiling(wait * 1000));
+        }
     }
 
     /// <summary>
@@ -174,6 +196,8 @@ public static class WindowCommand
         int allocFrom = line.Frames / 2;
         long allocStart = 0;
         long allocEnd = 0;
+        TimeSpan cpuStart = default;
+        TimeSpan cpuEnd = default;
         Dictionary<string, object?>? audio = null;
         using (window)
         using (ShutdownSignals.Install(window))
@@ -185,9 +209,10 @@ public static class WindowCommand
                 if (i == allocFrom)
                 {
                     allocStart = GC.GetAllocatedBytesForCurrentThread();
+                    cpuStart = ProcessorTime();
                 }
 
-                saved |= frame.Run(1f / 60f, last ? line.Out : null);
+                saved |= frame.Run(FramePlan.Once(1f / 60f), last ? line.Out : null);
                 drawMs.Add(window.DrawMilliseconds);
                 ui = frame.UiStats;
 
@@ -205,6 +230,7 @@ public static class WindowCommand
 
             // Counted before the closing and the report, which are not frames.
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            cpuEnd = ProcessorTime();
             audio = frame.AudioReport();
         }
 
@@ -217,6 +243,9 @@ public static class WindowCommand
             ["draw_ms_p99"] = Math.Round(drawMs.Percentile(99), 2),
             ["alloc_bytes_per_frame"] = line.Frames - allocFrom > 1
                 ? Math.Round((allocEnd - allocStart) / (double)(line.Frames - allocFrom), 1)
+                : 0,
+            ["cpu_ms_per_frame"] = line.Frames - allocFrom > 1
+                ? Math.Round((cpuEnd - cpuStart).TotalMilliseconds / (line.Frames - allocFrom), 2)
                 : 0,
             ["out"] = saved ? Path.GetFullPath(line.Out!) : null,
             ["started"] = session.Launch.IsStartGame,
@@ -234,7 +263,10 @@ public static class WindowCommand
         return saved ? 0 : 1;
     }
 
-    /// <summary>One frame of the desktop game: input, the game's step, the picture.</summary>
+    /// <summary>
+    /// One frame of the desktop game: the picture of the game as it stands, then, while the picture is
+    /// rasterised, input and the game's steps for the next one.
+    /// </summary>
     private sealed class FrameLoop : IDisposable
     {
         private readonly GameSession _session;
@@ -243,6 +275,9 @@ public static class WindowCommand
         private readonly EventSystem _events;
         private readonly RaylibPointerInput _pointer;
         private readonly DesktopShortcuts _shortcuts;
+        private readonly Action _advance;
+        private FramePlan _plan;
+        private bool _primed;
 
         public FrameLoop(GameSession session, GameWindow window)
         {
@@ -259,22 +294,54 @@ public static class WindowCommand
             _events.MakeCurrent();
             _pointer = new RaylibPointerInput(_events);
             _shortcuts = new DesktopShortcuts();
+            _advance = Advance;
         }
 
-        /// <summary>Runs a frame of <paramref name="step"/> game seconds; saves it when a path is given.</summary>
-        public bool Run(float step, string? screenshotPath)
+        /// <summary>
+        /// Draws a frame and steps the game as <paramref name="plan"/> says while it is rasterised; saves the
+        /// picture when a path is given.
+        /// </summary>
+        public bool Run(in FramePlan plan, string? screenshotPath)
         {
             var host = _session.Host;
+            _plan = plan;
             _window.BeginFrame(host);
+            if (!_primed)
+            {
+                // The first picture shows the game stepped once, as every later one does.
+                _primed = true;
+                Advance();
+            }
+
+            _view.Draw(host, _events.UiRoot);
+            bool saved = screenshotPath is not null && _window.SaveScreenshot(screenshotPath);
+            _window.EndFrame(_advance);
+            return saved;
+        }
+
+        /// <summary>A wake that draws nothing (a minimised window): the window's events, then the plan's steps.</summary>
+        public void Idle(in FramePlan plan)
+        {
+            _window.Poll(_session.Host);
+            for (int i = 0; i < plan.Steps; i++)
+            {
+                _session.Step(plan.StepSeconds);
+            }
+
+            Audio.Update(paused: !plan.Running);
+        }
+
+        private void Advance()
+        {
             _events.UiRoot = UIRootTwoD.Instance?.Node;
             _pointer.Update();
             _shortcuts.Update();
-            _session.Step(step);
-            Audio.Update(paused: false);
-            _view.Draw(host, _events.UiRoot);
-            bool saved = screenshotPath is not null && _window.SaveScreenshot(screenshotPath);
-            _window.EndFrame();
-            return saved;
+            for (int i = 0; i < _plan.Steps; i++)
+            {
+                _session.Step(_plan.StepSeconds);
+            }
+
+            Audio.Update(paused: !_plan.Running);
         }
 
         /// <summary>What the interface drew in the last frame.</summary>

@@ -10,6 +10,8 @@ namespace Isleworks.Game.Content;
 /// tabs, and one page per tab. The game page holds a card per choice (label on the left, its buttons
 /// on the right); the save page holds the advertising and analytics choices, the save file with its
 /// three actions and a line of outcome, and the list of files an import can take with its question.
+/// The cards take shares of their page's height, so a short window squeezes them instead of cutting
+/// the last ones off.
 /// </summary>
 public static class SettingsWindowLayout
 {
@@ -17,7 +19,8 @@ public static class SettingsWindowLayout
 
     public const float PanelWidth = 690f;
 
-    public const float RowHeight = 92f;
+    /// <summary>Cards on the game page; the save page lays its own out in the same slots.</summary>
+    public const int Slots = 8;
 
     /// <summary>Height of one file of the import list.</summary>
     public const float FileRowHeight = 84f;
@@ -81,10 +84,7 @@ public static class SettingsWindowLayout
         ChoiceRow(page, "Ads", 0, SettingsTexts.Advertisements, SettingsTexts.SponsorCard, SettingsTexts.NoAds, 170f, 24f);
         ToggleRow(page, "Analytics", 1, SettingsTexts.Analytics);
 
-        const float fileTop = 2 * (RowHeight + RowGap);
-        const float fileHeight = 290f;
-        var file = UiKit.Rect("File", page, Top, new Vector2(CardWidth, fileHeight), new Vector2(0, -fileTop - (fileHeight / 2f)));
-        UiKit.AddImage(file, UiSprites.Panel, Card, raycast: false);
+        var file = Slot("File", page, 2f / Slots, 0.57f);
         PanelFrame.Label(file, "Label", SettingsTexts.SaveFile, 30f, new Vector2(600, 40), new Vector2(24, -34), null, false, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(0f, 0.5f));
         PanelFrame.Label(file, "Path", string.Empty, 20f, new Vector2(602, 52), new Vector2(24, -84), Palette.TextDark.WithAlpha(0.82f), false, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(0f, 0.5f));
         Button(file, "btnBackup", new Vector2(200, 70), 0f, SettingsTexts.BackUpNow, Palette.ButtonGreen, new Vector2(-210, 16), UiKit.Center);
@@ -92,9 +92,7 @@ public static class SettingsWindowLayout
         Button(file, "btnImport", new Vector2(200, 70), 0f, SettingsTexts.Import, Palette.ButtonBlue, new Vector2(210, 16), UiKit.Center);
         PanelFrame.Label(file, "Status", string.Empty, 20f, new Vector2(602, 76), new Vector2(24, 50), Palette.TextDark, false, TextAnchor.UpperLeft, new Vector2(0f, 0f), new Vector2(0f, 0.5f));
 
-        const float listTop = fileTop + fileHeight + RowGap;
-        var list = PanelFrame.Inset("List", page, listTop, 0f, 0f, 0f);
-        UiKit.AddImage(list, UiSprites.Panel, Card, raycast: false);
+        var list = Slot("List", page, 0.57f, 1f);
         PanelFrame.Label(list, "Title", SettingsTexts.ImportList, 28f, new Vector2(600, 40), new Vector2(24, -28), null, false, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(0f, 0.5f));
         var viewport = PanelFrame.Inset("panel", list, 56f, 12f, 12f, 12f);
         UiKit.AddImage(viewport, UiSprites.Panel, ListTint);
@@ -132,10 +130,23 @@ public static class SettingsWindowLayout
     /// <summary>A card at place <paramref name="index"/> from the top of <paramref name="page"/> with its label on the left.</summary>
     private static Node Row(Node page, string name, int index, string label)
     {
-        var row = UiKit.Rect(name, page, Top, new Vector2(CardWidth, RowHeight), new Vector2(0, -(index * (RowHeight + RowGap)) - (RowHeight / 2f)));
-        UiKit.AddImage(row, UiSprites.Panel, Card, raycast: false);
+        var row = Slot(name, page, index / (float)Slots, (index + 1) / (float)Slots);
         PanelFrame.Label(row, "Label", label, 30f, new Vector2(300, 60), new Vector2(24, 0), null, false, TextAnchor.MiddleLeft, Left, Left);
         return row;
+    }
+
+    /// <summary>A card filling the share of <paramref name="page"/>'s height from <paramref name="top"/> to <paramref name="bottom"/> (0 is the top), less the gap.</summary>
+    private static Node Slot(string name, Node page, float top, float bottom)
+    {
+        var node = new Node(name);
+        page.AddChild(node);
+        var rect = node.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.5f, 1f - bottom);
+        rect.AnchorMax = new Vector2(0.5f, 1f - top);
+        rect.Pivot = UiKit.Center;
+        rect.SizeDelta = new Vector2(CardWidth, -RowGap);
+        UiKit.AddImage(node, UiSprites.Panel, Card, raycast: false);
+        return node;
     }
 
     /// <summary>Minus, the level, plus, and the mute button.</summary>

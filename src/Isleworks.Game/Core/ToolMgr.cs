@@ -43,12 +43,12 @@ public static class ToolMgr
         int s = (int)_second;
         if (s >= 86400)
         {
-            return string.Format(CultureInfo.InvariantCulture, "{0}day", s / 86400);
+            return string.Format(CultureInfo.InvariantCulture, Util.Translate("{0}day"), s / 86400);
         }
 
         if (s >= 3600)
         {
-            return string.Format(CultureInfo.InvariantCulture, "{0}hour", s / 3600);
+            return string.Format(CultureInfo.InvariantCulture, Util.Translate("{0}hour"), s / 3600);
         }
 
         return string.Format(CultureInfo.InvariantCulture, "{0}:{1}", TwoDigits(s / 60), TwoDigits(s % 60));

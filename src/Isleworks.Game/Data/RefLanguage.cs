@@ -81,7 +81,9 @@ public sealed class RefLanguage : RefBase
             return string.Empty;
         }
 
-        if (!cacheMap.TryGetValue(_key, out var row))
+        // Code may write a line break as itself where the table writes backslash-n.
+        if (!cacheMap.TryGetValue(_key, out var row)
+            && (!_key.Contains('\n', StringComparison.Ordinal) || !cacheMap.TryGetValue(_key.Replace("\n", "\\n", StringComparison.Ordinal), out row)))
         {
             return _key;
         }

@@ -36,7 +36,8 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
     {
         if (txt is not null)
         {
-            txt.Value = str + "\n" + progress.ToString(CultureInfo.InvariantCulture) + "%";
+            // In the player's language once the language table has loaded (before the first report).
+            txt.Value = Core.Util.Translate(str) + "\n" + progress.ToString(CultureInfo.InvariantCulture) + "%";
         }
 
         if (bar is not null)

@@ -136,6 +136,7 @@ public sealed class ShopItemView
         }
 
         currency.AddDiamond(-Cost);
+        SoundMgr.Play(SoundName.Purchase);
         if (shopType == ShopType.TimeWarp)
         {
             currency.AddMoney(BlockMgr.Instance.SecondsProfit * TableValue(ShopWindow.TimeWarpValue));

@@ -42,6 +42,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
     private Action<float>? _setWheel;
     private Action? _turnDone;
     private float _wheelDegrees;
+    private int _tickSector;
     private int _index;
     private bool _adAsked;
 
@@ -226,6 +227,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         _setWheel = null;
         _turnDone = null;
         _wheelDegrees = 0f;
+        _tickSector = 0;
         spinTweener = TweenHandle.None;
     }
 
@@ -233,6 +235,14 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
 
     private void SetWheel(float degrees)
     {
+        // The pointer ticks at every sector the turning wheel carries past it.
+        int sector = (int)MathF.Floor(degrees / (360f / Math.Max(1, SpinMgr.Instance.infoList.Count)));
+        if (IsTurning && sector != _tickSector)
+        {
+            SoundMgr.Play(SoundName.WheelTick);
+        }
+
+        _tickSector = sector;
         _wheelDegrees = degrees;
         if (spinParent is not null)
         {

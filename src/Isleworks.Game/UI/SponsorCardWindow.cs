@@ -138,12 +138,9 @@ public sealed class SponsorCardWindow : BaseWindowWrapper<SponsorCardWindow>
             txtCountdown.SetValue(digits[..written]);
         }
 
-        if (txtNote is not null)
-        {
-            txtNote.Value = card.IsRewarded
-                ? done ? RewardedDoneNote : RewardedWaitNote
-                : done ? InterstitialDoneNote : InterstitialWaitNote;
-        }
+        Util.SetText(txtNote, card.IsRewarded
+            ? done ? RewardedDoneNote : RewardedWaitNote
+            : done ? InterstitialDoneNote : InterstitialWaitNote);
     }
 
     private sealed class CardPresenter : ISponsorCardPresenter

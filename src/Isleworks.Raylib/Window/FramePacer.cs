@@ -122,7 +122,9 @@ public sealed class FramePacer
     }
 
     /// <summary>Game seconds of one step in the background: one focused frame at the pace the limit allows.</summary>
-    public float StepSeconds => (float)(1 / (double.IsPositiveInfinity(FocusedFps) ? DisplayHz : FocusedFps));
+    public float StepSeconds => (float)StepLength;
+
+    private double StepLength => 1 / (double.IsPositiveInfinity(FocusedFps) ? DisplayHz : FocusedFps);
 
     /// <summary>
     /// What to do at <paramref name="now"/> (seconds, never going back) with the window in
@@ -161,8 +163,10 @@ public sealed class FramePacer
         }
         else
         {
-            stepSeconds = StepSeconds;
-            double step = stepSeconds;
+            // Owed time is counted in the display's frames, not in the float the game steps by, so a stretch
+            // behind ends where the same stretch in front would.
+            double step = StepLength;
+            stepSeconds = (float)step;
             _owed = Math.Min(_owed + elapsed, MaxCatchUpSeconds);
             steps = (int)Math.Floor((_owed / step) + StepRounding);
             _owed = Math.Max(0, _owed - (steps * step));
@@ -193,7 +197,7 @@ public sealed class FramePacer
         }
 
         _lastActivity = activity;
-        return new FramePlan(draw, Poll: true, steps, stepSeconds, _nextWake);
+        return new FramePlan(draw, Poll: true, steps, stepSeconds, _nextWake, _wasRunning);
     }
 
     /// <summary>Counts focused frames while vertical sync alone paces them; too many in a second and the pacer paces them itself.</summary>

@@ -11,8 +11,10 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// The native window and its frame loop. One may be open per process, and every member except
 /// <see cref="RequestClose"/> and <see cref="CloseRequested"/> must be called on the thread that opened it.
-/// A frame is <see cref="BeginFrame"/>, the game's step and drawing, then <see cref="EndFrame"/>
-/// (which presents and polls input). Esc does not close the window; closing it, <see cref="RequestClose"/>
+/// A frame is <see cref="BeginFrame"/>, the game's step and drawing, then <see cref="EndFrame()"/>
+/// (which presents and polls input); or the drawing first and <see cref="EndFrame(Action)"/>, which steps the
+/// game for the next picture while this one is rasterised. Between frames <see cref="Poll"/> keeps a window
+/// that draws nothing (minimised) listening. Esc does not close the window; closing it, <see cref="RequestClose"/>
 /// or a shutdown signal (<see cref="ShutdownSignals"/>) all end the loop through <see cref="ShouldClose"/>.
 /// A minimised window counts as unfocused, so minimising raises <see cref="FocusLost"/> like switching away.
 /// Frames are drawn offscreen when edges are smoothed (<see cref="Smoothing"/>), so the way of smoothing
@@ -33,6 +35,9 @@ public sealed class GameWindow : IDisposable
     private bool _fullscreen;
     private (int X, int Y, int Width, int Height) _windowed;
     private long _frameStart;
+    private long _lastBegin;
+    private EngineHost? _frameHost;
+    private bool _vsync;
 
     private GameWindow(int threadId, string renderer, EdgeSmoothing smoothing)
     {
@@ -41,10 +46,10 @@ public sealed class GameWindow : IDisposable
         _smoothing = smoothing;
     }
 
-    /// <summary>Raised in <see cref="BeginFrame"/> on the frame the window lost focus.</summary>
+    /// <summary>Raised where the window's state is read (<see cref="BeginFrame"/>, <see cref="Poll"/>, <see cref="EndFrame(Action)"/>) when it lost focus.</summary>
     public event Action? FocusLost;
 
-    /// <summary>Raised in <see cref="BeginFrame"/> on the frame the window got focus back.</summary>
+    /// <summary>Raised where the window's state is read when it got focus back.</summary>
     public event Action? FocusRegained;
 
     /// <summary>True until <see cref="Close"/>.</summary>
@@ -68,20 +73,20 @@ public sealed class GameWindow : IDisposable
     /// <summary>True once <see cref="RequestClose"/> ran (from any thread).</summary>
     public bool CloseRequested => _closeRequested;
 
-    /// <summary>Window size in pixels as of the last <see cref="BeginFrame"/> (or the opening).</summary>
+    /// <summary>Window size in pixels as of the last read of the window's state (a frame's start or end, a <see cref="Poll"/>; or the opening).</summary>
     public int Width { get; private set; }
 
     public int Height { get; private set; }
 
-    /// <summary>True when the size changed at the last <see cref="BeginFrame"/>.</summary>
+    /// <summary>True when the size changed at the last read of the window's state.</summary>
     public bool Resized { get; private set; }
 
     public bool IsFocused => _focused;
 
-    /// <summary>True for the one frame on which focus was lost.</summary>
+    /// <summary>True from the read of the window's state that found focus lost until the next read.</summary>
     public bool FocusLostThisFrame { get; private set; }
 
-    /// <summary>True for the one frame on which focus came back.</summary>
+    /// <summary>True from the read of the window's state that found focus back until the next read.</summary>
     public bool FocusRegainedThisFrame { get; private set; }
 
     public bool IsMinimized { get; private set; }
@@ -92,8 +97,49 @@ public sealed class GameWindow : IDisposable
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool InFrame => _inFrame;
 
-    /// <summary>Seconds the previous frame took, start to start (the delta time to step the game by).</summary>
+    /// <summary>Seconds the previous frame took, start to start (the delta time to step the game by); 0 on the first frame.</summary>
     public float FrameSeconds { get; private set; }
+
+    /// <summary>Focused, behind other windows or minimised, as of the last poll.</summary>
+    public WindowActivity Activity => IsMinimized ? WindowActivity.Minimized : _focused ? WindowActivity.Focused : WindowActivity.Unfocused;
+
+    /// <summary>
+    /// Whether presenting waits for the display's refresh (where the driver honours it; a virtual display
+    /// does not). Starts as <see cref="GameWindowOptions.VSync"/>; set it between frames.
+    /// </summary>
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            CheckOpen();
+            if (value == _vsync)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            _vsync = value;
+        }
+    }
+
+    /// <summary>The refresh rate of the monitor the window is on, in hertz; 0 when the system reports none.</summary>
+    public int RefreshRate
+    {
+        get
+        {
+            CheckOpen();
+            return Math.Max(0, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        }
+    }
 
     /// <summary>Milliseconds from <see cref="BeginFrame"/> to the start of presenting: the game's CPU work and draw submission.</summary>
     public double DrawMilliseconds { get; private set; }
@@ -197,6 +243,7 @@ public sealed class GameWindow : IDisposable
                 Width = Raylib.GetScreenWidth(),
                 Height = Raylib.GetScreenHeight(),
                 _focused = Raylib.IsWindowFocused(),
+                _vsync = o.VSync,
             };
             _open = window;
             return window;
@@ -219,6 +266,37 @@ public sealed class GameWindow : IDisposable
             throw new InvalidOperationException("EndFrame must end the previous frame before BeginFrame.");
         }
 
+        long now = Stopwatch.GetTimestamp();
+        FrameSeconds = _lastBegin == 0 ? 0f : (float)Stopwatch.GetElapsedTime(_lastBegin, now).TotalSeconds;
+        _lastBegin = now;
+        _frameHost = host;
+        ReadState(host);
+        Raylib.BeginDrawing();
+        _smoothing = _target.Begin(_smoothing, Width, Height);
+        _inFrame = true;
+        _frameStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Between frames: reads the window system's events and the window's state (size, focus and their edges,
+    /// as <see cref="BeginFrame"/> does) without drawing, so a window that shows nothing still notices being
+    /// restored or closed.
+    /// </summary>
+    public void Poll(EngineHost? host = null)
+    {
+        CheckOpen();
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("Poll runs between frames; a frame polls when it ends.");
+        }
+
+        Raylib.PollInputEvents();
+        ReadState(host);
+    }
+
+    /// <summary>Size, minimise and focus as the last poll left them; raises the focus events on their edges.</summary>
+    private void ReadState(EngineHost? host)
+    {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         Resized = width != Width || height != Height;
@@ -235,8 +313,6 @@ public sealed class GameWindow : IDisposable
         FocusLostThisFrame = _focused && !focused;
         FocusRegainedThisFrame = !_focused && focused;
         _focused = focused;
-        FrameSeconds = Raylib.GetFrameTime();
-
         if (FocusLostThisFrame)
         {
             FocusLost?.Invoke();
@@ -245,11 +321,6 @@ public sealed class GameWindow : IDisposable
         {
             FocusRegained?.Invoke();
         }
-
-        Raylib.BeginDrawing();
-        _smoothing = _target.Begin(_smoothing, width, height);
-        _inFrame = true;
-        _frameStart = Stopwatch.GetTimestamp();
     }
 
     /// <summary>
@@ -277,6 +348,37 @@ public sealed class GameWindow : IDisposable
         _target.Finish();
         Raylib.EndDrawing();
         PresentMilliseconds = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+        _inFrame = false;
+        FrameCount++;
+    }
+
+    /// <summary>
+    /// Ends the frame so that <paramref name="meanwhile"/> runs while the picture is rasterised: what was drawn
+    /// is handed to the renderer (a software rasteriser's threads start on it at once), input is polled and
+    /// the window's state read (focus events included), <paramref name="meanwhile"/> runs (the game's step for
+    /// the next picture: it must not draw), then the frame is smoothed into the window and presented. The
+    /// window's own frame cap (<see cref="GameWindowOptions.TargetFps"/>) does not apply here: the caller paces.
+    /// </summary>
+    public void EndFrame(Action meanwhile)
+    {
+        CheckOpen();
+        if (!_inFrame)
+        {
+            throw new InvalidOperationException("BeginFrame must start a frame before EndFrame.");
+        }
+
+        long presentStart = Stopwatch.GetTimestamp();
+        DrawMilliseconds = Stopwatch.GetElapsedTime(_frameStart, presentStart).TotalMilliseconds;
+        Rlgl.DrawRenderBatchActive();
+        GlFunctions.Flush();
+        Raylib.PollInputEvents();
+        ReadState(_frameHost);
+        meanwhile();
+        long finishStart = Stopwatch.GetTimestamp();
+        _target.Finish();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        PresentMilliseconds = Stopwatch.GetElapsedTime(finishStart).TotalMilliseconds;
         _inFrame = false;
         FrameCount++;
     }
@@ -473,6 +575,11 @@ public sealed class GameWindow : IDisposable
 
     private static int FrameCap(GameWindowOptions o)
     {
+        if (o.PacedByCaller)
+        {
+            return 0;
+        }
+
         if (o.TargetFps > 0)
         {
             return o.TargetFps;

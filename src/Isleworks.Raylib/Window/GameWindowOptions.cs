@@ -26,6 +26,9 @@ public sealed class GameWindowOptions
     /// </summary>
     public int TargetFps { get; init; }
 
+    /// <summary>The caller spaces the frames itself (see <see cref="FramePacer"/>): raylib adds no frame cap of its own.</summary>
+    public bool PacedByCaller { get; init; }
+
     /// <summary>
     /// True: 4x multisampled edges. False: raw pixels, the cheapest frame. Null (the default): multisampling on a
     /// graphics card, and on a software rasteriser (a virtual display), where multisampling costs a quarter

@@ -4,6 +4,7 @@ using Isleworks.Game.Economy;
 using Isleworks.Game.Input;
 using Isleworks.Game.Services;
 using Isleworks.Game.Tests.Support;
+using Isleworks.Game.Tests.UI;
 using Isleworks.Game.Tests.Workers;
 using Isleworks.Game.UI;
 using Isleworks.Game.World;
@@ -75,6 +76,16 @@ public sealed class SoundMgrTests
         upgrade.Upgrade(true);
         Assert.Contains(SoundName.Purchase, Drain());
 
+        // A shop offer: bought when the diamonds cover it, silent when they do not.
+        ShopWindow.OpenThis();
+        Drain();
+        var offer = ShopWindow.Instance!.TimeWarp[0];
+        offer.OnClick();
+        Assert.DoesNotContain(SoundName.Purchase, Drain());
+        CurrencyMgr.Instance.AddDiamond(offer.Cost);
+        offer.OnClick();
+        Assert.Contains(SoundName.Purchase, Drain());
+
         AdManager.Instance.ShowRewardAD(AdPlacement.FlyCoin, () => { }, null);
         game.Advance(0.5f);
         Assert.Contains(SoundName.Reward, Drain());
@@ -94,6 +105,31 @@ public sealed class SoundMgrTests
 
         UpgradeWindow.OpenThis();
         Assert.Equal(new[] { SoundName.WindowOpen }, Drain());
+    }
+
+    [Fact]
+    public void The_turning_wheel_ticks_at_every_sector_it_carries_past_and_is_quiet_at_rest()
+    {
+        using var screen = new EconomyScreen(UpgradeWindowTests.Save(islands: 1));
+        screen.Tap(screen.Main.btnSpin!.Node);
+        screen.Game.Advance(0.3f);
+        var wheel = SpinWindow.Instance!;
+        Drain();
+
+        screen.Tap(wheel.btnSpin!.Node);
+        int ticks = 0;
+        for (float t = 0; t < SpinWindow.SpinTime + 0.5f; t += TestGame.FrameTime)
+        {
+            screen.Game.Frame();
+            ticks += Drain().FindAll(n => n == SoundName.WheelTick).Count;
+        }
+
+        // Three turns and more past a pointer that ticks at most once a frame.
+        int sectors = Isleworks.Game.Goals.SpinMgr.Instance.infoList.Count;
+        Assert.False(wheel.IsTurning);
+        Assert.InRange(ticks, sectors * 2, (int)((SpinWindow.SpinTime / TestGame.FrameTime) + 1));
+        screen.Game.Advance(1f);
+        Assert.DoesNotContain(SoundName.WheelTick, Drain());
     }
 
     public static TheoryData<int, SoundName> Trades => new()

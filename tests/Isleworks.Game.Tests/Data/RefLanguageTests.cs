@@ -31,6 +31,7 @@ public sealed class RefLanguageTests : IDisposable
     [InlineData(PlatformLanguage.English, "Two\\nLines", "Two\nLines")]
     [InlineData(PlatformLanguage.ChineseSimplified, "Hello", "你好")]
     [InlineData(PlatformLanguage.Chinese, "Two\\nLines", "两\n行")]
+    [InlineData(PlatformLanguage.Chinese, "Two\nLines", "两\n行")] // a key written with its line break
     [InlineData(PlatformLanguage.ChineseSimplified, "Untranslated", "Untranslated")]
     [InlineData(PlatformLanguage.ChineseTraditional, "Hello", "Hello")]
     [InlineData(PlatformLanguage.Japanese, "Hello", "Hello")]

@@ -40,7 +40,7 @@ public sealed class DesktopWindowTests
     }
 
     [XInputFact]
-    public void The_window_opens_where_and_as_large_as_it_was_left_windowed_even_when_closed_in_full_screen()
+    public void Closed_in_full_screen_the_window_opens_full_screen_and_F11_brings_it_back_where_and_as_large_as_it_was_left_windowed()
     {
         using var folder = new TempDirectory();
         var left = (X: 40, Y: 30, Width: 600, Height: 800);
@@ -59,8 +59,16 @@ public sealed class DesktopWindowTests
 
         Assert.True(File.Exists(Path.Combine(folder.Path, "window.json")), "no window.json in the data folder");
         using var second = PlayedGame.Start(_display, folder.Path);
-        Assert.Equal(left, second.Geometry());
+        var (screenWidth, screenHeight) = second.Input.DisplaySize();
+        Assert.Equal((0, 0, screenWidth, screenHeight), second.Geometry());
+        second.Key("F11");
+        Assert.Equal(left, WaitForGeometry(second, g => g == left));
         Assert.Equal(0, second.Close());
+
+        // Left windowed, it opens windowed.
+        using var third = PlayedGame.Start(_display, folder.Path);
+        Assert.Equal(left, third.Geometry());
+        Assert.Equal(0, third.Close());
     }
 
     [XInputTheory]

@@ -40,7 +40,7 @@ public sealed class FramePacerTests
         loop.Run(pacer, 4, _ => WindowActivity.Focused);
 
         Assert.InRange(loop.DrawsBetween(2, 4) / 2.0, expected - 1, expected + 1);
-        Assert.InRange(loop.GameSeconds, 3.99, 4.01);
+        Assert.InRange(loop.GameSeconds, 4 - (1 / 30.0), 4.01);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class SettingsInputTests
     }
 
     [XInputFact]
-    public void The_gear_opens_the_settings_and_the_number_format_and_the_language_change_on_screen_and_stay()
+    public void The_gear_opens_the_settings_and_the_scientific_format_shows_on_screen_and_stays()
     {
         using var folder = new TempDirectory();
         PlayedGame.SeedSave(Path.Combine(folder.Path, "save.db"), new Dictionary<string, string>
@@ -40,28 +40,36 @@ public sealed class SettingsInputTests
         var at = SettingsProbe.Measure(game.Width, game.Height);
 
         var open = OpenSettings(game, at);
-
         game.Click(at.Scientific);
         var scientific = game.Shot();
         Assert.True(ShotCompare.ChangedShare(open, scientific, at.Coins) > 0.02, "the coin balance did not take the scientific format (1.5e6)");
         Assert.True(ShotCompare.ChangedShare(open, scientific, at.Header) < 0.01, "the header moved without reason");
 
-        bool chinese = WideFontLocator.FindChinese(Path.Combine(folder.Path, "fonts")) is not null;
-        if (chinese)
-        {
-            game.Click(at.Chinese);
-            var translated = game.Shot();
-            Assert.True(ShotCompare.ChangedShare(scientific, translated, at.Header) > 0.005, "the header was not written in Chinese");
-            Assert.True(ShotCompare.ChangedShare(scientific, translated, at.Coins) < 0.01, "the amounts are not language texts");
-        }
-
         Assert.Equal(0, game.Close());
         using var save = game.OpenSave();
         Assert.Equal((int)NumberStyle.Scientific, save.GetInt(DesktopSettings.NUMBER_STYLE, -1));
+    }
 
-        // Without a font the choice cannot be pressed: the check of the picture is left out with that reason.
-        Assert.Equal(chinese ? 1 : 0, save.GetInt(DesktopSettings.LANGUAGE, -1));
-        Assert.Contains(chinese ? "Font for Chinese loaded" : "No font for Chinese", game.ReadLog(), StringComparison.Ordinal);
+    [XInputChineseFact]
+    public void Chinese_chosen_in_the_settings_is_drawn_on_screen_and_stays()
+    {
+        using var folder = new TempDirectory();
+        using var game = PlayedGame.Start(_display, folder.Path);
+        var at = SettingsProbe.Measure(game.Width, game.Height);
+
+        var english = OpenSettings(game, at);
+        game.Click(at.Chinese);
+        var chinese = game.Shot();
+
+        // "Settings" gives way to two wide glyphs: the header's letters changed, its orange did not.
+        Assert.True(ShotCompare.ChangedShare(english, chinese, at.Header) > 0.005, "the header was not written again in Chinese");
+        Assert.True(HeaderShare(chinese, at.Header) > 0.5, "the header lost its colour");
+        Assert.True(ShotCompare.ChangedShare(english, chinese, at.Coins) < 0.01, "the amounts are no language texts");
+
+        Assert.Equal(0, game.Close());
+        Assert.Contains("Font for Chinese loaded", game.ReadLog(), StringComparison.Ordinal);
+        using var save = game.OpenSave();
+        Assert.Equal(1, save.GetInt(DesktopSettings.LANGUAGE, -1));
     }
 
     [XInputFact]
@@ -292,5 +300,24 @@ public sealed class SettingsInputTests
         };
 
         public void RequestImport(string file, Action<SaveOutcome> refused) => refused(SaveOutcome.Refused("measuring"));
+    }
+}
+
+/// <summary>
+/// A fact played with real X input that needs a font with the glyphs of simplified Chinese: skipped with
+/// the reason where the machine has none (fonts-droid-fallback, fonts-wqy-microhei or fonts-noto-cjk give one).
+/// </summary>
+public sealed class XInputChineseFactAttribute : FactAttribute
+{
+    public XInputChineseFactAttribute()
+    {
+        if ((DisplayFixture.UnavailableReason ?? XInput.UnavailableReason) is { } reason && !DisplayFixture.DisplayRequired)
+        {
+            Skip = reason;
+        }
+        else if (WideFontLocator.FindChinese(Path.Combine(Path.GetTempPath(), "isleworks-fonts")) is null)
+        {
+            Skip = "no font for simplified Chinese on this machine (fc-list :lang=zh finds none), so the game offers English only";
+        }
     }
 }
