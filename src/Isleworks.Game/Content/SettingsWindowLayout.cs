@@ -20,7 +20,7 @@ public static class SettingsWindowLayout
     public const float PanelWidth = 690f;
 
     /// <summary>Cards on the game page; the save page lays its own out in the same slots.</summary>
-    public const int Slots = 8;
+    public const int Slots = 9;
 
     /// <summary>Height of one file of the import list.</summary>
     public const float FileRowHeight = 84f;
@@ -77,6 +77,7 @@ public static class SettingsWindowLayout
         ToggleRow(page, "Pause", 6, SettingsTexts.PauseInBackground);
         var frameRate = Row(page, "FrameRate", 7, SettingsTexts.FrameRate);
         Button(frameRate, "btnCycle", new Vector2(220, 64), -130f, SettingsTexts.Monitor, Palette.ButtonBlue);
+        ToggleRow(page, "Away", 8, SettingsTexts.AwayEarnings);
     }
 
     private static void BuildSavePage(Node page)

@@ -14,6 +14,7 @@ public static class SettingsTexts
     public const string FullScreen = "Full screen";
     public const string ReducedEffects = "Reduced effects";
     public const string PauseInBackground = "Pause in background";
+    public const string AwayEarnings = "Earnings while away";
     public const string FrameRate = "Frame rate";
     public const string Advertisements = "Advertisements";
     public const string Analytics = "Analytics";

@@ -82,6 +82,9 @@ public sealed class SettingsWindow : BaseWindowWrapper<SettingsWindow>
 
     public Button? btnPause { get; private set; }
 
+    /// <summary>Turns the crews' earnings while the game is closed on or off.</summary>
+    public Button? btnAway { get; private set; }
+
     public Button? btnFrameRate { get; private set; }
 
     public Button? btnSponsorCard { get; private set; }
@@ -149,6 +152,7 @@ public sealed class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         btnFullScreen = ButtonAt(GamePagePath + "/FullScreen/btnToggle");
         btnReduced = ButtonAt(GamePagePath + "/Reduced/btnToggle");
         btnPause = ButtonAt(GamePagePath + "/Pause/btnToggle");
+        btnAway = ButtonAt(GamePagePath + "/Away/btnToggle");
         btnFrameRate = ButtonAt(GamePagePath + "/FrameRate/btnCycle");
 
         btnSponsorCard = ButtonAt(SavePagePath + "/Ads/btnA");
@@ -196,6 +200,7 @@ public sealed class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         Listen(btnFullScreen, () => Settings.FullScreen = !Settings.FullScreen);
         Listen(btnReduced, () => Settings.ReducedEffects = !Settings.ReducedEffects);
         Listen(btnPause, () => Settings.PauseInBackground = !Settings.PauseInBackground);
+        Listen(btnAway, () => Settings.AwayEarnings = !Settings.AwayEarnings);
         Listen(btnFrameRate, NextFrameRate);
         Listen(btnSponsorCard, () => Settings.Ads = AdMode.Demo);
         Listen(btnNoAds, () => Settings.Ads = AdMode.Off);
@@ -261,6 +266,7 @@ public sealed class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         Toggle(btnFullScreen, settings.FullScreen);
         Toggle(btnReduced, settings.ReducedEffects);
         Toggle(btnPause, settings.PauseInBackground);
+        Toggle(btnAway, settings.AwayEarnings);
         SetCaption(btnFrameRate, FrameRateText(settings.FrameRate));
         Choose(btnSponsorCard, settings.Ads == AdMode.Demo);
         Choose(btnNoAds, settings.Ads == AdMode.Off);

@@ -34,6 +34,7 @@ public sealed class SettingsWindowTests
             screen.Tap(window.btnFullScreen);
             screen.Tap(window.btnReduced);
             screen.Tap(window.btnPause);
+            screen.Tap(window.btnAway);
             screen.Tap(window.btnFrameRate);
             screen.Tap(window.btnSave);
             screen.Tap(window.btnNoAds);
@@ -49,6 +50,7 @@ public sealed class SettingsWindowTests
             Assert.True(settings.FullScreen);
             Assert.True(settings.ReducedEffects);
             Assert.False(settings.PauseInBackground);
+            Assert.False(settings.AwayEarnings);
             Assert.Equal(FrameRateLimit.Unlimited, settings.FrameRate);
             Assert.Equal(AdMode.Off, SDKBundle.Settings.Ads);
             Assert.False(SDKBundle.AdService.IsRewardedReady);
@@ -71,6 +73,7 @@ public sealed class SettingsWindowTests
         Assert.Equal(PlatformLanguage.ChineseSimplified, RefLanguage.curLang);
         Assert.Equal((true, true, false, FrameRateLimit.Unlimited), (restored.FullScreen, restored.ReducedEffects, restored.PauseInBackground, restored.FrameRate));
         Assert.Equal((AdMode.Off, false), (restored.Ads, restored.Analytics));
+        Assert.False(restored.AwayEarnings);
         Assert.Equal("收集", again.Main.Node.Find("Root/BG/BtnCollect/Caption")!.GetComponent<Text>()!.Value);
 
         var reopened = again.Open();
