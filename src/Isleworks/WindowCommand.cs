@@ -76,7 +76,7 @@ public static class WindowCommand
 
         using (window)
         using (ShutdownSignals.Install(window))
-        using (var frame = new FrameLoop(session, window))
+        using (var frame = new FrameLoop(session, window, drawsAtFullSpeed: false))
         {
             window.FocusLost += () => session.Launch.OnApplicationFocus(false);
             window.FocusRegained += () => session.Launch.OnApplicationFocus(true);
@@ -201,7 +201,7 @@ public static class WindowCommand
         Dictionary<string, object?>? audio = null;
         using (window)
         using (ShutdownSignals.Install(window))
-        using (var frame = new FrameLoop(session, window))
+        using (var frame = new FrameLoop(session, window, drawsAtFullSpeed: true))
         {
             for (int i = 0; i < line.Frames && !window.ShouldClose; i++)
             {
@@ -279,12 +279,17 @@ public static class WindowCommand
         private FramePlan _plan;
         private bool _primed;
 
-        public FrameLoop(GameSession session, GameWindow window)
+        /// <param name="drawsAtFullSpeed">
+        /// Frames follow one another as fast as they can (the benchmark): the scene is handed to the rasteriser
+        /// in parts, a few more frames for more processor time. A paced window wants the processor time.
+        /// </param>
+        public FrameLoop(GameSession session, GameWindow window, bool drawsAtFullSpeed)
         {
             Audio = GameAudio.Open(static () => DesktopSettings.Instance.SfxLevel, static () => DesktopSettings.Instance.MusicLevel);
             _session = session;
             _window = window;
             _view = new GameView();
+            _view.Scene.SubmitInParts &= drawsAtFullSpeed;
 
             // Chinese is offered where the system has a font for it; DejaVu draws the rest.
             string? wide = WideFontLocator.FindChinese(Path.Combine(Path.GetTempPath(), "isleworks-fonts"));

@@ -120,11 +120,13 @@ public sealed partial class SceneRenderer : IDisposable
         ParticlesDrawn = 0;
         DrawCalls = 0;
 
-        DrawBackground(width, height);
+        var look = Look;
+        Raylib.ClearBackground(ToColor(look.BackgroundBottom));
         var camera = FindCamera(root);
         Camera = camera;
         if (camera is null || width <= 0 || height <= 0)
         {
+            DrawBackground(width, height, behindScene: false);
             return;
         }
 
@@ -136,10 +138,12 @@ public sealed partial class SceneRenderer : IDisposable
         var viewProjection = RenderSpace.ViewProjection(
             _eye, _forward, _up, camera.FieldOfView, aspect, _near, _far);
 
-        // Flush raylib's 2D batch (the background) before drawing with our own state.
+        // Flush raylib's 2D batch before drawing with our own state. Opaque shapes replace what is under
+        // them, so they are not blended: the same picture without reading the frame back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-        _shader.Begin(viewProjection, RenderSpace.ToGl(_eye), Look);
+        Rlgl.DisableColorBlend();
+        _shader.Begin(viewProjection, RenderSpace.ToGl(_eye), look);
         for (int i = 0; i < ShapeCount; i++)
         {
             var list = _opaque[i];
@@ -157,6 +161,12 @@ public sealed partial class SceneRenderer : IDisposable
             DrawCalls++;
         }
 
+        _shader.End();
+        Rlgl.EnableColorBlend();
+
+        // The sky goes where no opaque shape is, before the see-through ones that blend over it.
+        DrawBackground(width, height, behindScene: true);
+        _shader.Begin(viewProjection, RenderSpace.ToGl(_eye), look);
         DrawSeeThrough();
         SubmitPart();
         _shader.End();
@@ -184,11 +194,34 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBackground(int width, int height)
+    /// <summary>
+    /// The gradient behind everything. Behind a drawn scene it lies on the far plane with the depth test on,
+    /// so only pixels no opaque shape took are filled, where drawing it first would fill all of them.
+    /// </summary>
+    private void DrawBackground(int width, int height, bool behindScene)
     {
         var look = Look;
-        Raylib.ClearBackground(ToColor(look.BackgroundBottom));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(look.BackgroundTop), ToColor(look.BackgroundBottom));
+        var top = ToColor(look.BackgroundTop);
+        var bottom = ToColor(look.BackgroundBottom);
+        if (!behindScene)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+            return;
+        }
+
+        // z = -1 is the far plane of raylib's 2D projection; depth is tested, not written.
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(0, 0, -1);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(0, height, -1);
+        Rlgl.Vertex3f(width, height, -1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(width, 0, -1);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawSeeThrough()

@@ -36,6 +36,19 @@ public sealed class UiRenderer : IDisposable
 
     private static readonly Rgba LabelOutline = Rgba.FromHex("#2A1E1ECC");
 
+    // Shapes are drawn with a white texel, which raylib's shader multiplies in per pixel; this shader
+    // gives the same colour without reading a texture.
+    private const string FlatSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private static readonly ConditionalWeakTable<Text, UiTextLines>.CreateValueCallback NewTextLines = _ => new UiTextLines();
     private static readonly ConditionalWeakTable<Sprite, UiTextLines>.CreateValueCallback NewLabelLines = _ => new UiTextLines();
 
@@ -53,6 +66,9 @@ public sealed class UiRenderer : IDisposable
 
     // What the batch holds now: 0 nothing yet, 1 shapes, 2 glyphs.
     private int _batchKind;
+    private Shader _flat;
+    private bool _flatTried;
+    private bool _flatLoaded;
 
     /// <summary>What the last <see cref="Draw"/> drew and the draw calls it took.</summary>
     public UiDrawStats LastFrame { get; private set; }
@@ -73,6 +89,7 @@ public sealed class UiRenderer : IDisposable
     public void Draw(EngineHost host, Node uiRoot, int screenWidth, int screenHeight)
     {
         _fonts.EnsureLoaded();
+        LoadFlat();
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         _layout.Run(uiRoot, host.Root, screenWidth, screenHeight);
@@ -87,13 +104,24 @@ public sealed class UiRenderer : IDisposable
         }
 
         SetScissor(null);
+        if (_flatLoaded)
+        {
+            // Back to raylib's shader for whatever is drawn next; this draws the batch still open.
+            Raylib.EndShaderMode();
+        }
 
-        // The batch still open is drawn when the frame ends.
+        // The batch still open is drawn when the frame ends (or above).
         LastFrame = new UiDrawStats(_images, _textCount, _drawCalls + (_batchKind != 0 ? 1 : 0));
     }
 
     public void Dispose()
     {
+        if (_flatLoaded)
+        {
+            Raylib.UnloadShader(_flat);
+            _flatLoaded = false;
+        }
+
         _fonts.Dispose();
         _texts.Clear();
         _labels.Clear();
@@ -311,9 +339,14 @@ public sealed class UiRenderer : IDisposable
         float lip = MathF.Min(ButtonLip * scale, r.Height * 0.22f);
         float sink = pressed ? MathF.Min(ButtonSink * scale, lip * 0.75f) : 0f;
         float alpha = fill.A / 255f;
-        UiShapes.SoftShadow(new Rectangle(r.X, r.Y + sink, r.Width, r.Height - sink), radius, scale * (pressed ? 0.5f : 0.8f), alpha);
-        UiShapes.RoundedRect(new Rectangle(r.X, r.Y + sink, r.Width, r.Height - sink), radius, edge.A > 0 ? edge : UiShapes.Mix(fill, 0.72f));
+        var body = new Rectangle(r.X, r.Y + sink, r.Width, r.Height - sink);
+        var bodyColor = edge.A > 0 ? edge : UiShapes.Mix(fill, 0.72f);
         var face = new Rectangle(r.X, r.Y + sink, r.Width, r.Height - lip);
+
+        // What the opaque face hides of the edge, and the edge of the shadow, is not drawn.
+        var underFace = UiCover.Of(face, radius, fill.A == 255);
+        UiShapes.SoftShadow(body, radius, scale * (pressed ? 0.5f : 0.8f), alpha, UiCover.Of(body, radius, bodyColor.A == 255));
+        UiShapes.RoundedRect(body, radius, bodyColor, underFace);
         UiShapes.RoundedRect(face, radius, fill);
         float inset = 6f * scale;
         var sheen = new Rectangle(face.X + inset, face.Y + (3f * scale), face.Width - (2f * inset), face.Height * 0.4f);
@@ -330,9 +363,10 @@ public sealed class UiRenderer : IDisposable
         }
 
         float lip = MathF.Min(PanelLip * scale, r.Height * 0.15f);
-        UiShapes.SoftShadow(r, radius, scale, fill.A / 255f);
-        UiShapes.RoundedRect(r, radius, edge);
-        UiShapes.RoundedRect(new Rectangle(r.X, r.Y, r.Width, r.Height - lip), radius, fill);
+        var face = new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
+        UiShapes.SoftShadow(r, radius, scale, fill.A / 255f, UiCover.Of(r, radius, edge.A == 255));
+        UiShapes.RoundedRect(r, radius, edge, UiCover.Of(face, radius, fill.A == 255));
+        UiShapes.RoundedRect(face, radius, fill);
     }
 
     private void DrawText(in UiElement e, float scale, float shift)
@@ -429,7 +463,32 @@ public sealed class UiRenderer : IDisposable
         {
             _drawCalls += _batchKind != 0 ? 1 : 0;
             _batchKind = kind;
+
+            // The texture changes here anyway, so the shader's change costs no draw call of its own.
+            if (_flatLoaded)
+            {
+                if (kind == 1)
+                {
+                    Raylib.BeginShaderMode(_flat);
+                }
+                else
+                {
+                    Raylib.EndShaderMode();
+                }
+            }
         }
+    }
+
+    private void LoadFlat()
+    {
+        if (_flatTried)
+        {
+            return;
+        }
+
+        _flatTried = true;
+        _flat = Raylib.LoadShaderFromMemory(null, FlatSource);
+        _flatLoaded = Raylib.IsShaderValid(_flat) && _flat.Id != Rlgl.GetShaderIdDefault();
     }
 
     /// <summary>Switches the scissor only when it changes: each switch flushes raylib's batch.</summary>

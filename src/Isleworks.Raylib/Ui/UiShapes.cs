@@ -9,7 +9,7 @@ using Raylib = Raylib_cs.Raylib;
 /// The interface's drawn sprites, from raylib primitives, in screen pixels (y down). Shapes with a
 /// distinct edge draw it first, grown, and the fill over it, which gives the chunky outline of the
 /// game's icons. Icons are laid out in the unit square centred in their rectangle; the button icons
-/// are in UiShapes.Icons.cs.
+/// are in UiShapes.Icons.cs, rounded rectangles and shadows in UiShapes.Rounded.cs.
 /// </summary>
 internal static partial class UiShapes
 {
@@ -40,41 +40,12 @@ internal static partial class UiShapes
         return new Color(g, g, g, c.A);
     }
 
-    /// <summary>A rounded rectangle of corner radius <paramref name="radius"/> pixels (0: square corners).</summary>
-    public static void RoundedRect(Rectangle r, float radius, Color color)
-    {
-        if (r.Width <= 0f || r.Height <= 0f || color.A == 0)
-        {
-            return;
-        }
-
-        float shorter = MathF.Min(r.Width, r.Height);
-        if (radius <= 0.5f || shorter < 2f)
-        {
-            Raylib.DrawRectangleRec(r, color);
-            return;
-        }
-
-        Raylib.DrawRectangleRounded(r, Math.Clamp(2f * radius / shorter, 0f, 1f), RoundSegments, color);
-    }
-
     /// <summary>A filled circle in as few segments as keep its outline within half a pixel.</summary>
     public static void Disc(Vector2 centre, float radius, Color color)
     {
         if (radius > 0f && color.A > 0)
         {
             Raylib.DrawCircleSector(centre, radius, 0f, 360f, AutoSegments, color);
-        }
-    }
-
-    /// <summary>A blurred dark copy of the rectangle below it, in a few widening layers.</summary>
-    public static void SoftShadow(Rectangle r, float radius, float scale, float alpha)
-    {
-        for (int i = 1; i <= 4; i++)
-        {
-            float grow = i * 2.5f * scale;
-            var layer = new Rectangle(r.X - grow, r.Y - grow + ((4f + (i * 1.5f)) * scale), r.Width + (2f * grow), r.Height + (2f * grow));
-            RoundedRect(layer, radius + grow, new Color((byte)40, (byte)24, (byte)10, (byte)Math.Clamp(22f * alpha, 0f, 255f)));
         }
     }
 

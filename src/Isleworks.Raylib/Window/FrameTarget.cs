@@ -18,8 +18,10 @@ internal sealed class FrameTarget : IDisposable
     private const int WantedSamples = 4;
 
     // Blends each pixel along the edge through it: the edge's direction comes from the luma of the four
-    // corner neighbours (one bilinear tap each), two or four taps are taken along it, and the wider blend
-    // is kept unless it brings in a luma that is not in the neighbourhood (a second edge).
+    // corners of the pixel (each the mean of the 2 × 2 pixels meeting there, from one 3 × 3 read of the
+    // neighbourhood: plain reads cost a software rasteriser far less than filtered ones), two or four filtered
+    // taps are taken along it, and the wider blend is kept unless it brings in a luma that is not in the
+    // neighbourhood (a second edge).
     private const string FilterSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -29,15 +31,29 @@ internal sealed class FrameTarget : IDisposable
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        float lumaAt(ivec2 p) { return luma(texelFetch(texture0, p, 0).rgb); }
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 middle = texture(texture0, uv).rgb;
-            float nw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
+            ivec2 lo = max(p - 1, ivec2(0));
+            ivec2 hi = min(p + 1, size - 1);
+            vec3 middle = texelFetch(texture0, p, 0).rgb;
             float m = luma(middle);
+            float a = lumaAt(lo);
+            float b = lumaAt(ivec2(p.x, lo.y));
+            float c = lumaAt(ivec2(hi.x, lo.y));
+            float d = lumaAt(ivec2(lo.x, p.y));
+            float e = lumaAt(ivec2(hi.x, p.y));
+            float f = lumaAt(ivec2(lo.x, hi.y));
+            float g = lumaAt(ivec2(p.x, hi.y));
+            float h = lumaAt(hi);
+            float nw = 0.25 * (a + b + d + m);
+            float ne = 0.25 * (b + c + m + e);
+            float sw = 0.25 * (d + m + f + g);
+            float se = 0.25 * (m + e + g + h);
             float lowest = min(m, min(min(nw, ne), min(sw, se)));
             float highest = max(m, max(max(nw, ne), max(sw, se)));
 
@@ -180,7 +196,7 @@ internal sealed class FrameTarget : IDisposable
         _builtFor = mode;
         if (mode == EdgeSmoothing.Filter)
         {
-            // The filter's corner taps rely on bilinear reads; clamping keeps the borders from wrapping round.
+            // The filter's taps along an edge rely on bilinear reads; clamping keeps the borders from wrapping round.
             Raylib.SetTextureFilter(_plain.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_plain.Texture, TextureWrap.Clamp);
             return LoadFilter();
