@@ -34,6 +34,7 @@ public sealed class EngineHost : IDisposable
     private Action[] _endOfFrameSnapshot = Array.Empty<Action>();
     private bool _endOfFrameChanged;
     private bool _inFrame;
+    private bool _headless;
 
     public EngineHost(int seed = 0)
     {
@@ -58,9 +59,18 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>
     /// True when nothing draws this host's frames (a headless run). Work that only shapes the picture is
-    /// then left out: animators keep their states, clocks and triggers but do not pose the nodes.
+    /// then left out: animators keep their states, clocks and triggers but do not pose the nodes, and
+    /// tweens marked as looks only set their value when they end (<see cref="TweenRunner.SkipsLooks"/>).
     /// </summary>
-    public bool Headless { get; set; }
+    public bool Headless
+    {
+        get => _headless;
+        set
+        {
+            _headless = value;
+            Tweens.SkipsLooks = value;
+        }
+    }
 
     /// <summary>Screen size in pixels as the backend reports it (headless: the default window).</summary>
     public int ScreenWidth { get; set; } = 540;
@@ -142,6 +152,7 @@ public sealed class EngineHost : IDisposable
 
         component.Hooks = hooks;
         component.Host = this;
+        component.Node.HasFrameComponents = true;
         _liveBehaviours++;
         component.WakeQueued = true;
         if (_inFrame)

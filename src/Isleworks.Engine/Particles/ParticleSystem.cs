@@ -178,7 +178,13 @@ public sealed class ParticleSystem : Component
         }
 
         EnsureStorage();
-        Age(deltaTime);
+
+        // Without particles there is nothing to age (nor a node-space gravity to work out).
+        if (_count > 0)
+        {
+            Age(deltaTime);
+        }
+
         if (_playing)
         {
             EmitForCycle(deltaTime);
@@ -271,6 +277,8 @@ public sealed class ParticleSystem : Component
 
     private void EmitForCycle(float dt)
     {
+        // A headless host runs the cycles alone: no births, so no emission count to carry either.
+        bool births = Host is not { Headless: true };
         if (_burstDue)
         {
             _burstDue = false;
@@ -280,13 +288,13 @@ public sealed class ParticleSystem : Component
         float duration = Duration;
         if (!(duration > 0f))
         {
-            if (Loop)
-            {
-                Spawn(TakeRate(dt));
-            }
-            else
+            if (!Loop)
             {
                 _playing = false;
+            }
+            else if (births)
+            {
+                Spawn(TakeRate(dt));
             }
 
             return;
@@ -296,11 +304,19 @@ public sealed class ParticleSystem : Component
         _cycleTime += dt;
         if (_cycleTime < duration)
         {
-            Spawn(TakeRate(dt));
+            if (births)
+            {
+                Spawn(TakeRate(dt));
+            }
+
             return;
         }
 
-        Spawn(TakeRate(duration - before));
+        if (births)
+        {
+            Spawn(TakeRate(duration - before));
+        }
+
         if (!Loop)
         {
             _playing = false;
@@ -311,14 +327,20 @@ public sealed class ParticleSystem : Component
         while (_cycleTime >= duration)
         {
             _cycleTime -= duration;
-            Spawn(Burst);
-            if (_cycleTime >= duration)
+            if (births)
             {
-                Spawn(TakeRate(duration));
+                Spawn(Burst);
+                if (_cycleTime >= duration)
+                {
+                    Spawn(TakeRate(duration));
+                }
             }
         }
 
-        Spawn(TakeRate(_cycleTime));
+        if (births)
+        {
+            Spawn(TakeRate(_cycleTime));
+        }
     }
 
     private int TakeRate(float seconds)

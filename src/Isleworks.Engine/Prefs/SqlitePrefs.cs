@@ -16,6 +16,7 @@ namespace Isleworks.Engine.Prefs;
 /// read is left out with a warning, so it reads as the default of whoever asks for it.
 /// One process plays from a save at a time (a lock file beside it, held while the store is open);
 /// other connections, such as a backup's, read alongside through WAL without holding up a commit.
+/// The log is folded back into the file off the commit, by <see cref="WalCheckpointer"/>.
 /// </summary>
 public sealed class SqlitePrefs : MemoryPrefs, IDisposable
 {
@@ -40,6 +41,7 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
     private readonly int _textAt;
     private readonly int _deleteKeyAt;
     private byte[] _utf8 = new byte[256];
+    private WalCheckpointer? _checkpointer;
     private bool _disposed;
 
     private SqlitePrefs(string path, SqliteConnection connection, SaveLock? saveLock)
@@ -134,6 +136,7 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
         }
 
         ClearDirty();
+        _checkpointer?.Committed();
     }
 
     public void Dispose()
@@ -150,6 +153,7 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
         finally
         {
             _disposed = true;
+            _checkpointer?.Dispose();
             DisposeStatements();
             _connection.Dispose();
             _lock?.Dispose();
@@ -208,6 +212,7 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
         {
             prefs.ReadAll();
             prefs.WarmUp();
+            prefs.MoveCheckpointsOffTheCommit();
             return prefs;
         }
         catch
@@ -217,6 +222,23 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// SQLite folds the log back into the file in the commit that fills it, a wait of milliseconds for
+    /// its syncs; a thread of the store's own does it instead. Without that thread SQLite keeps doing it.
+    /// </summary>
+    private void MoveCheckpointsOffTheCommit()
+    {
+        Execute(_connection, "PRAGMA wal_autocheckpoint=0;");
+        _checkpointer = WalCheckpointer.Start(FilePath);
+        if (_checkpointer is null)
+        {
+            Execute(_connection, "PRAGMA wal_autocheckpoint=1000;");
+        }
+    }
+
+    /// <summary>Checkpoints the store's thread has done (none where SQLite does them in the commit).</summary>
+    internal int BackgroundCheckpoints => _checkpointer?.Done ?? 0;
 
     private void DisposeStatements()
     {

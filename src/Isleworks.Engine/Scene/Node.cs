@@ -38,6 +38,12 @@ public sealed partial class Node
     /// <summary>True for nodes of a template: their components never run.</summary>
     public bool IsTemplate { get; private set; }
 
+    /// <summary>
+    /// True once a component of this node took part in frames: only such nodes have components to wake
+    /// when they become active (most nodes of a model carry a mesh and nothing that runs).
+    /// </summary>
+    internal bool HasFrameComponents { get; set; }
+
     /// <summary>True once <see cref="Destroy"/> ran.</summary>
     public bool IsDestroyed { get; private set; }
 
@@ -113,7 +119,7 @@ public sealed partial class Node
             worldScale = LossyScale;
         }
 
-        _parent?._children.Remove(this);
+        _parent?.DropChild(this);
         _parent = parent;
         parent?._children.Add(this);
 
@@ -207,17 +213,21 @@ public sealed partial class Node
     private void RefreshActiveInHierarchy()
     {
         bool active = _activeSelf && (_parent is null || _parent._activeInHierarchy);
-        if (active == _activeInHierarchy)
+        if (active != _activeInHierarchy)
         {
-            return;
+            SetActiveInHierarchy(active);
         }
+    }
 
+    private void SetActiveInHierarchy(bool active)
+    {
         _activeInHierarchy = active;
-        if (active)
+        if (active && HasFrameComponents)
         {
-            for (int i = 0; i < _components.Count; i++)
+            var components = _components;
+            for (int i = 0; i < components.Count; i++)
             {
-                var component = _components[i];
+                var component = components[i];
                 if (component.Enabled)
                 {
                     component.Host?.NoteWoken(component);
@@ -225,9 +235,28 @@ public sealed partial class Node
             }
         }
 
-        for (int i = 0; i < _children.Count; i++)
+        // A child switched off itself is off whatever its parent does, and so is everything below it.
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
         {
-            _children[i].RefreshActiveInHierarchy();
+            var child = children[i];
+            if (child._activeSelf && child._activeInHierarchy != active)
+            {
+                child.SetActiveInHierarchy(active);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes <paramref name="child"/> out of the children, looking from the end: a node that leaves is
+    /// mostly one that came lately, and a pool's holder has thousands of older children in front.
+    /// </summary>
+    private void DropChild(Node child)
+    {
+        int index = _children.LastIndexOf(child);
+        if (index >= 0)
+        {
+            _children.RemoveAt(index);
         }
     }
 

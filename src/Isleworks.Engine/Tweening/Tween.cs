@@ -33,6 +33,9 @@ internal sealed class Tween
     public float Elapsed;
     public bool Unscaled;
     public bool SpeedBased;
+
+    /// <summary>Its value only shapes the picture (see <see cref="TweenHandle.SetLooksOnly"/>).</summary>
+    public bool LooksOnly;
     public bool Started;
     public Ease Ease = Ease.OutQuad;
     public EaseCurve? Curve;
@@ -53,6 +56,7 @@ internal sealed class Tween
         Elapsed = 0f;
         Unscaled = false;
         SpeedBased = false;
+        LooksOnly = false;
         Started = false;
         Ease = Ease.OutQuad;
         Curve = null;

@@ -104,6 +104,21 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
+    /// <summary>
+    /// Marks a tween whose value only shapes the picture (a label's rise and fade, a walker's turn):
+    /// where <see cref="TweenRunner.SkipsLooks"/> holds, it keeps its clock and callbacks but sets its
+    /// value only when it ends. Nothing the game decides may read that value while it plays.
+    /// </summary>
+    public TweenHandle SetLooksOnly()
+    {
+        if (Record is { } t)
+        {
+            t.LooksOnly = true;
+        }
+
+        return this;
+    }
+
     public TweenHandle SetId(string id)
     {
         if (Record is { } t)

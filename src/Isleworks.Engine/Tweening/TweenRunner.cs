@@ -16,6 +16,12 @@ public sealed class TweenRunner
     private readonly List<Tween> _active = new();
     private readonly Stack<Tween> _free = new();
 
+    /// <summary>
+    /// True where nothing draws (a headless host): tweens marked <see cref="TweenHandle.SetLooksOnly"/>
+    /// then set their value only on their last step, which saves most of their cost per frame.
+    /// </summary>
+    public bool SkipsLooks { get; set; }
+
     /// <summary>Tweens currently playing.</summary>
     public int Count
     {
@@ -212,7 +218,10 @@ public sealed class TweenRunner
 
                 t.Elapsed += dt;
                 float progress = t.Duration <= 0f ? 1f : Math.Min(1f, t.Elapsed / t.Duration);
-                Apply(t, progress);
+                if (progress >= 1f || !t.LooksOnly || !SkipsLooks)
+                {
+                    Apply(t, progress);
+                }
                 t.OnUpdate?.Invoke();
                 if (progress >= 1f && t.Alive)
                 {

@@ -37,7 +37,10 @@ public sealed class BaseRollNum
         return true;
     }
 
-    /// <summary>Rolls to <paramref name="endNum"/> with a completion action; this roll is the one <see cref="Recycle"/> stops.</summary>
+    /// <summary>
+    /// Rolls to <paramref name="endNum"/> with a completion action; this roll is the one <see cref="Recycle"/> stops.
+    /// Its steps are for the eye: a headless host reports only the last (<see cref="Engine.Tweening.TweenHandle.SetLooksOnly"/>).
+    /// </summary>
     public bool RollNum(double endNum, Action? updateAction, Action? completeAction)
     {
         if (Num == endNum)
@@ -53,7 +56,8 @@ public sealed class BaseRollNum
             Num = v;
             _storedUpdate?.Invoke();
         };
-        tw = GameContext.Host.Tweens.Value(Num, endNum, speed, _storedStep).OnComplete(completeAction);
+        // The steps only fill bars and coats; where nothing draws, only the last one is taken.
+        tw = GameContext.Host.Tweens.Value(Num, endNum, speed, _storedStep).SetLooksOnly().OnComplete(completeAction);
         return true;
     }
 

@@ -123,11 +123,11 @@ public sealed class FlyMoneyCtrl
         var tweens = GameContext.Host.Tweens;
         tweens.Kill(_rise, complete: false);
         tweens.Kill(_fade, complete: false);
-        _rise = tweens.MoveAxis(obj, Axis.Y, obj.Position.Y + flyH, needTime).OnComplete(_onRisen);
+        _rise = tweens.MoveAxis(obj, Axis.Y, obj.Position.Y + flyH, needTime).SetLooksOnly().OnComplete(_onRisen);
         if (_group is not null)
         {
             // Stays readable for most of the rise and is gone when it lands in the pool.
-            _fade = tweens.Value(1f, 0f, needTime, _setAlpha).SetEase(Ease.InQuad);
+            _fade = tweens.Value(1f, 0f, needTime, _setAlpha).SetEase(Ease.InQuad).SetLooksOnly();
         }
     }
 

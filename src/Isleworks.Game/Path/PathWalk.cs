@@ -53,7 +53,8 @@ internal sealed class PathWalk
             var tweens = GameContext.Host.Tweens;
             if (Vector3.DistanceSquared(target, trans.Position) >= 1e-10f)
             {
-                tweens.LookAt(trans, target, TurnTime);
+                // The walker's facing is only seen: the leg's move alone takes it along the path.
+                tweens.LookAt(trans, target, TurnTime).SetLooksOnly();
             }
 
             tweens.Move(trans, target, _speed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(_onLegDone);

@@ -57,7 +57,8 @@ internal sealed class ParabolaFlight
             piece.Position = from;
         }
 
-        var tween = GameContext.Host.Tweens.Value(0f, 1f, duration, _onValue).OnComplete(_onDone);
+        // Only the landing counts for the game; the hop on the way is for the eye.
+        var tween = GameContext.Host.Tweens.Value(0f, 1f, duration, _onValue).SetLooksOnly().OnComplete(_onDone);
         if (curve is not null)
         {
             tween.SetEase(curve);

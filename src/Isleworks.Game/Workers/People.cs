@@ -426,7 +426,7 @@ public abstract partial class People
     {
         var node = ObjGo!;
         var flat = new Vector3(point.X, node.Position.Y, point.Z);
-        return GameContext.Host.Tweens.LookAt(node, flat, seconds).OnComplete(done);
+        return GameContext.Host.Tweens.LookAt(node, flat, seconds).SetLooksOnly().OnComplete(done);
     }
 
     /// <summary>The island's dot nearest to the worker becomes its standing dot.</summary>

@@ -63,6 +63,36 @@ public class SqlitePrefsTests
     }
 
     /// <summary>The files as a crash would leave them now (the store keeps the original locked while it lives).</summary>
+    [Fact]
+    public void The_log_is_folded_back_by_the_store_s_own_thread_and_stays_small_over_many_commits()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.db");
+        using var prefs = SqlitePrefs.Open(path);
+        const int rounds = 5;
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int i = 0; i < WalCheckpointer.CommitsPerCheckpoint; i++)
+            {
+                prefs.SetInt("coins", (round * WalCheckpointer.CommitsPerCheckpoint) + i);
+                prefs.Commit();
+            }
+
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (prefs.BackgroundCheckpoints <= round && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(5);
+            }
+        }
+
+        // Each commit adds a page or two to the log; without checkpoints it would hold every round's.
+        long pagesOfOneRound = 2L * WalCheckpointer.CommitsPerCheckpoint * (4096 + 24);
+        Assert.Equal(rounds, prefs.BackgroundCheckpoints);
+        Assert.InRange(new FileInfo(path + "-wal").Length, 1, 2 * pagesOfOneRound);
+        using var crashed = SqlitePrefs.Open(CrashCopy(path, folder.File("crash.db")));
+        Assert.Equal((rounds * WalCheckpointer.CommitsPerCheckpoint) - 1, crashed.GetInt("coins"));
+    }
+
     private static string CrashCopy(string path, string copy)
     {
         foreach (string suffix in new[] { string.Empty, "-wal" })

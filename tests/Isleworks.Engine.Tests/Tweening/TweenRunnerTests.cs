@@ -495,4 +495,81 @@ public class TweenRunnerTests
         Assert.Equal(22 * 16, completions);
         Assert.Equal(0, host.Tweens.Count);
     }
+    /// <summary>One tween of each way of setting a value, marked as looks only; reads what it drives.</summary>
+    private static (TweenHandle Handle, Func<Vector4> Read) LooksOnlyTween(EngineHost host, Node node, string kind, Action onUpdate, Action onComplete)
+    {
+        float value = 0f;
+        var handle = kind switch
+        {
+            "move" => host.Tweens.Move(node, new Vector3(3, 1, -2), 0.45f),
+            "look" => host.Tweens.LookAt(node, new Vector3(-4, 0, 5), 0.45f),
+            _ => host.Tweens.Value(0f, 7f, 0.45f, v => value = v),
+        };
+        handle.SetLooksOnly().OnUpdate(onUpdate).OnComplete(onComplete);
+        return (handle, () => kind switch
+        {
+            "move" => new Vector4(node.Position, 0f),
+            "look" => new Vector4(node.Rotation.X, node.Rotation.Y, node.Rotation.Z, node.Rotation.W),
+            _ => new Vector4(value, 0f, 0f, 0f),
+        });
+    }
+
+    [Theory]
+    [InlineData("move")]
+    [InlineData("look")]
+    [InlineData("value")]
+    public void Looks_only_tweens_skip_their_values_where_nothing_draws_and_end_exactly_as_drawn_ones(string kind)
+    {
+        // The same tween on a drawn and on a headless host: same callbacks on the same frames, the same end.
+        var runs = new List<(List<Vector4> Values, int Updates, int CompletedAt)>();
+        foreach (bool headless in new[] { false, true })
+        {
+            var (host, node) = Scene();
+            using var _ = host;
+            host.Headless = headless;
+            node.Position = new Vector3(1, 0, 1);
+            int updates = 0;
+            int completedAt = -1;
+            int frame = 0;
+            var (handle, read) = LooksOnlyTween(host, node, kind, () => updates++, () => completedAt = frame);
+            var start = read();
+            var values = new List<Vector4>();
+            for (frame = 1; frame <= 8; frame++)
+            {
+                host.Step(Frame);
+                values.Add(read());
+            }
+
+            Assert.False(handle.IsActive);
+            if (headless)
+            {
+                Assert.All(values.Take(completedAt - 1), v => Assert.Equal(start, v));
+            }
+
+            runs.Add((values, updates, completedAt));
+        }
+
+        var (drawn, skipped) = (runs[0], runs[1]);
+        Assert.Equal(5, drawn.CompletedAt);
+        Assert.Equal(drawn.CompletedAt, skipped.CompletedAt);
+        Assert.Equal(drawn.Updates, skipped.Updates);
+        Assert.NotEqual(drawn.Values[0], skipped.Values[0]);
+        Assert.Equal(drawn.Values[^1], skipped.Values[^1]);
+    }
+
+    [Fact]
+    public void A_looks_only_tween_killed_with_completion_still_lands_on_its_end_where_nothing_draws()
+    {
+        var (host, node) = Scene();
+        using var _ = host;
+        host.Headless = true;
+        var handle = host.Tweens.Move(node, new Vector3(4, 0, 0), 1f).SetLooksOnly();
+        host.Advance(0.3f, Frame);
+        Assert.Equal(Vector3.Zero, node.Position);
+
+        host.Tweens.Kill(handle, complete: true);
+
+        Assert.Equal(new Vector3(4, 0, 0), node.Position);
+        Assert.True(handle.IsComplete);
+    }
 }
