@@ -1,35 +1,54 @@
 using Isleworks.Game.Core;
 using Isleworks.Game.Data;
 using Isleworks.Game.Economy;
+using Isleworks.Game.Goals;
 using Isleworks.Game.Services;
 using Isleworks.Game.UI;
 using Isleworks.Game.World;
 using Isleworks.Game.Flow;
+using Isleworks.Game.Workers;
 
 namespace Isleworks;
 
 /// <summary>
-/// A simple player for long unattended runs. Every second it collects the uncollected earnings, and
-/// when it is not paying it holds the pay button of the cheapest building action it can start (buy the
-/// next island, or level a bought one below the top level). It lets go when that action completes or
-/// the money runs out. Once the next map's price is in hand it opens the map and moves on to the next
-/// map. It also takes every reward bubble and watches its advertisement, resets an island at the top
-/// level while it has resets left (for the advertisement of the reset window), and buys the affordable
-/// upgrade with the most bonus for its price. It collects ready missions and claims reached
-/// achievements in their windows. It presses and releases through the same messages,
-/// buttons and windows a player's press reaches.
+/// A player for long unattended runs that spends by payback. Every second it collects the uncollected
+/// earnings, reads the game into a <see cref="PlanState"/> (the claims on offer, every building step
+/// with the income it adds, the upgrades, the resets, the next map) and does what
+/// <see cref="PaybackPlanner"/> chooses: it takes the free claims, moves to the next map, resets an
+/// island, buys an upgrade, or holds the pay button of a building step until it completes (saving up
+/// meanwhile). It presses and releases through the same messages, buttons and windows a player's press
+/// reaches, and keeps a log of what it did for the report.
 /// </summary>
-public sealed class Autoplay
+public sealed partial class Autoplay
 {
     private const float Interval = 1f;
 
+    /// <summary>Building steps looked at beyond the next one, so that a level opening a worker is seen.</summary>
+    private const int LookAhead = 4;
+
+    /// <summary>Free claims taken in one step at most (one of each kind).</summary>
+    private const int MaxFreePerStep = 4;
+
+    /// <summary>Most entries of the action log; later ones are only counted.</summary>
+    private const int MaxLog = 20_000;
+
+    /// <summary>Share of a worker's cycle spent walking, which a speed bonus shortens.</summary>
+    private const double WalkShare = 0.5;
+
+    /// <summary>Seconds between two reward bubbles, and the share of them that pays coins or speed.</summary>
+    private const double BubbleEvery = 90;
+    private const double BubbleKindShare = 1.0 / 3;
+
     private readonly object[][] _islandArgs = new object[BlockMgr.WorldMax][];
+    private readonly List<PlanCandidate> _candidates = new();
+    private readonly List<AutoplayAction> _log = new();
+    private readonly TipAutoplay _tips = new();
+    private readonly GoalAutoplay _goals = new();
     private float _sinceTick;
     private int _holding = -1;
     private int _heldLevel;
     private UnLockCdt _heldState;
-    private readonly TipAutoplay _tips = new();
-    private readonly GoalAutoplay _goals = new();
+    private (int Island, int Level, UnLockCdt State) _lastStep = (-1, -1, UnLockCdt.None);
 
     public Autoplay()
     {
@@ -39,8 +58,14 @@ public sealed class Autoplay
         }
     }
 
-    /// <summary>Presses made so far (for the report).</summary>
+    /// <summary>Presses of a building's pay button made so far (for the report).</summary>
     public int Presses { get; private set; }
+
+    /// <summary>What the player did, in game seconds (for the report).</summary>
+    public IReadOnlyList<AutoplayAction> Actions => _log;
+
+    /// <summary>Actions past the log's size, not kept.</summary>
+    public int ActionsDropped { get; private set; }
 
     /// <summary>Call once per frame after the game stepped, with the frame's game time.</summary>
     public void Update(float deltaTime)
@@ -68,171 +93,50 @@ public sealed class Autoplay
             currency.CoToMoney();
         }
 
-        if (TakeNextWorld())
+        bool windowWaits = _tips.Finish(Interval);
+        if (MissionWindow.Existing is { hasOpen: true } && !GoalAutoplay.MissionReady)
         {
-            return;
+            _goals.CollectMission();
         }
 
-        TakeBubble();
-        _tips.Tick(Interval);
-        _goals.Tick();
-        ResetTopIsland();
-        BuyBestUpgrade();
-        if (_holding < 0)
+        int taken = 0;
+        for (int step = 0; step <= MaxFreePerStep; step++)
         {
-            PressCheapest();
-        }
-    }
-
-    /// <summary>Taps the bubble on show and asks for the advertisement of its offer; an offer no advertisement can pay is closed.</summary>
-    private static void TakeBubble()
-    {
-        var bubble = MainWindow.Instance?.flyRewardProxy;
-        if (bubble is not { IsShown: true } || !AutoRewardMgr.Instance.Fly.IsVisible)
-        {
-            return;
-        }
-
-        bubble.OnRewardClick();
-        if (AdRewardWindow.Existing is not { hasOpen: true } offer)
-        {
-            return;
-        }
-
-        offer.OnWatchClick();
-        if (!AdManager.Instance.IsPlayingAD && offer.hasOpen && !AdManager.Instance.IsRewardADReady())
-        {
-            offer.OnCloseClick();
-        }
-    }
-
-    /// <summary>The first island at the top level with a reset left is offered its reset, and the advertisement is asked for.</summary>
-    private static void ResetTopIsland()
-    {
-        foreach (var world in BlockMgr.Instance.worldCtrls)
-        {
-            var build = world.buildCtrl;
-            if (build.GetBuildLv() >= BuildCtrl.MaxLv && build.buildReSetNum.BaseDataNum < build.buildReSetNum.BaseNumMax)
+            var state = Read(taken, windowWaits);
+            var choice = PaybackPlanner.Choose(state);
+            if (choice is null)
             {
-                ResetFloorWindow.OpenThis(world);
-                ResetFloorWindow.Existing?.OnResetClick();
-                if (!AdManager.Instance.IsPlayingAD && !AdManager.Instance.IsRewardADReady())
-                {
-                    ResetFloorWindow.CloseThis();
-                }
-
                 return;
             }
-        }
-    }
 
-    /// <summary>
-    /// Buys one level of the upgrade the upgrade window lists (common ones of the islands bought, every
-    /// epic one) that it can afford and whose bonus per level is largest for its price.
-    /// </summary>
-    private static void BuyBestUpgrade()
-    {
-        int unlocked = (int)BlockMgr.Instance.WorldNum.BaseDataNum;
-        UpgradeInfo? best = null;
-        double bestValue = 0;
-        foreach (var list in UpgradeMgr.Instance.upgradeDic.Values)
-        {
-            foreach (var info in list)
+            if (!choice.IsFree || choice.Kind is PlanKind.Island or PlanKind.Level)
             {
-                var row = info.refUpgrade;
-                bool listed = row.UpgradeType != UpgradeType.Common || row.WorldBh < unlocked;
-                double cost = info.GetCost();
-                double value = cost > 0 ? row.Profit / cost : 0;
-                if (listed && info.CanUpgrade() && value > bestValue)
-                {
-                    best = info;
-                    bestValue = value;
-                }
-            }
-        }
-
-        best?.Upgrade(false);
-    }
-
-    /// <summary>Opens the map and takes the next map when its price is held; true when it did.</summary>
-    private bool TakeNextWorld()
-    {
-        var map = MainWindow.Instance?.mapProxy;
-        if (map is null || map.transBtn is { ActiveSelf: false } || CurrencyMgr.Instance.Money < map.MapCloseMoney)
-        {
-            return false;
-        }
-
-        if (_holding >= 0)
-        {
-            Release();
-        }
-
-        int world = CurrencyMgr.Instance.World;
-        map.Show();
-        map.OnNextWorldClick();
-        return CurrencyMgr.Instance.World != world;
-    }
-
-    private void PressCheapest()
-    {
-        double money = CurrencyMgr.Instance.Money;
-        int best = -1;
-        double bestPrice = double.MaxValue;
-        foreach (var world in BlockMgr.Instance.worldCtrls)
-        {
-            var build = world.buildCtrl;
-            var (price, instalment) = Remaining(build);
-            if (price < 0)
-            {
-                continue;
+                Take(choice, state);
+                return;
             }
 
-            // An action can start when the first instalment (or the whole price, if smaller) is in hand.
-            bool affordable = price == 0 || money >= Math.Min(price, instalment);
-            if (affordable && price < bestPrice)
+            taken |= 1 << (int)choice.Kind;
+            TakeFree(choice, state);
+        }
+    }
+
+    /// <summary>The log as report rows: time, kind, island, upgrade or table mission, price, and income per second and diamonds at the time.</summary>
+    public List<Dictionary<string, object?>> ActionReport()
+    {
+        var rows = new List<Dictionary<string, object?>>(_log.Count);
+        foreach (var a in _log)
+        {
+            rows.Add(new Dictionary<string, object?>
             {
-                best = world.bh;
-                bestPrice = price;
-            }
+                ["t"] = Math.Round(a.Time, 2),
+                ["kind"] = a.Kind.ToString(),
+                ["target"] = a.Target,
+                ["price"] = Math.Round(a.Price, 2),
+                ["income"] = Math.Round(a.Income, 3),
+                ["diamonds"] = a.Diamonds,
+            });
         }
 
-        if (best < 0 || best >= _islandArgs.Length)
-        {
-            return;
-        }
-
-        var chosen = BlockMgr.Instance.worldCtrls[best].buildCtrl;
-        _holding = best;
-        _heldLevel = chosen.GetBuildLv();
-        _heldState = chosen.buildUnLock.UnLockData;
-        Presses++;
-        Send.SendMsg(SendType.BuildCostTure, _islandArgs[best]);
+        return rows;
     }
-
-    private bool ShouldRelease()
-    {
-        var build = BlockMgr.Instance.worldCtrls[_holding].buildCtrl;
-        if (build.buildUnLock.UnLockData != _heldState || build.GetBuildLv() != _heldLevel)
-        {
-            return true;
-        }
-
-        var (price, _) = Remaining(build);
-        return price < 0 || (price > 0 && CurrencyMgr.Instance.Money <= 0);
-    }
-
-    private void Release()
-    {
-        Send.SendMsg(SendType.BuildCostFalse, _islandArgs[_holding]);
-        _holding = -1;
-    }
-
-    /// <summary>What is still owed on the building's next action and its instalment; −1 when there is no action.</summary>
-    private static (double Price, double Instalment) Remaining(BuildCtrl build) => build.buildUnLock.UnLockData switch
-    {
-        UnLockCdt.Lock => (build.buildUnLockCost.BaseDataNum, build.buildUnLockCost.OnceMoney),
-        UnLockCdt.UnLock when build.GetBuildLv() < BuildCtrl.MaxLv => (build.buildUpLvCost.BaseDataNum, build.buildUpLvCost.OnceMoney),
-        _ => (-1, 0),
-    };
 }

@@ -52,6 +52,22 @@ public sealed record CommandLine
     /// <summary>The window's frame-rate limit for this run, over the one in the settings; null keeps the setting.</summary>
     public FrameRateLimit? FpsLimit { get; init; }
 
+    /// <summary>simulate: game seconds between the points of the report's time series; null adds none.</summary>
+    public double? Trace { get; init; }
+
+    /// <summary>balance: game hours each seeded game plays (0 until given).</summary>
+    public double Hours { get; init; }
+
+    /// <summary>balance: how many seeded games, seeds 1 to this (0 until given).</summary>
+    public int Seeds { get; init; }
+
+    public const double MaxHours = 1000;
+
+    public const int MaxSeeds = 64;
+
+    /// <summary>Longest step of the time series, in game seconds (a day).</summary>
+    public const double MaxTrace = 86_400;
+
     /// <summary>Longest run a simulation accepts, in game seconds (about 31 years).</summary>
     public const double MaxSeconds = 1e9;
 
@@ -61,7 +77,7 @@ public sealed record CommandLine
 
     public const int MaxFrames = 10_000_000;
 
-    private static readonly string[] ValueOptions = { "--seconds", "--seed", "--dt", "--frames", "--out", "--save", "--data", "--msaa", "--preset", "--ads", "--analytics", "--away", "--fps-limit" };
+    private static readonly string[] ValueOptions = { "--seconds", "--seed", "--dt", "--frames", "--out", "--save", "--data", "--msaa", "--preset", "--ads", "--analytics", "--away", "--fps-limit", "--trace", "--hours", "--seeds" };
 
     public const string Usage =
         """
@@ -71,9 +87,13 @@ public sealed record CommandLine
           Isleworks [--save FILE] [--data DIR] [--fps-limit L]
               Play in a window (portrait, resizable, 540 × 960 to start).
           Isleworks simulate --seconds N [--seed S] [--dt D] [--save FILE] [--data DIR]
-                             [--autoplay] [--preset full]
+                             [--autoplay] [--preset full] [--trace T]
               Run the game headless on a virtual clock for N game seconds in frames of D
               seconds (default 1/60) and print a JSON report.
+          Isleworks balance --hours H --seeds N [--out DIR]
+              Play N games with the autoplay for H game hours each, seeds 1 to N, side by
+              side, headless; write pacing.json and plots of income, island levels and
+              milestones to DIR (default: balance) and print the milestones and longest waits.
           Isleworks screenshot --frames N --out FILE.png [--save FILE] [--seed S] [--data DIR]
                                [--autoplay] [--preset full]
               Draw N frames in the window, each advancing the game by 1/60 s, save the last
@@ -97,10 +117,18 @@ public sealed record CommandLine
           --dt D        seconds of one simulated frame, from 0.0001 to 1.
           --frames N    frames to draw, from 1 to 10000000.
           --seed S      seed of the game's random numbers (default: from the clock).
-          --autoplay    a simple player: every second it collects, holds the pay button of
-                        the cheapest building action it can afford, buys the affordable
-                        upgrade with the best bonus for its price, takes every reward
-                        bubble and resets an island at level 25 while resets remain.
+          --trace T     simulate: add a time series to the report, a point every T game
+                        seconds and more often in the first minutes (income per second,
+                        money, each island's level and resets, map), the levels bought
+                        and when the next map's price was first in hand.
+          --hours H     balance: game hours per game, above 0 and at most 1000.
+          --seeds N     balance: games to play, 1 to 64.
+          --autoplay    a scripted player: every second it collects, takes the free claims
+                        (missions, achievements, gifts, bubbles) and then the action that
+                        brings the most income for its price and the wait to afford it
+                        (islands, levels, upgrades); it resets an island when the climb
+                        back is paid within a quarter hour and moves to the next map once
+                        its price is in hand.
           --preset full before play, buy every island, level each to 25 and build every
                         floor and object, through the game's own operations.
           --msaa on|off multisampled edges (on) or raw pixels (off). Default: multisampling
@@ -129,7 +157,7 @@ public sealed record CommandLine
         if (args.Count > 0 && !args[0].StartsWith("-", StringComparison.Ordinal))
         {
             string command = args[0];
-            if (command is not ("play" or "simulate" or "screenshot" or "export" or "import"))
+            if (command is not ("play" or "simulate" or "screenshot" or "export" or "import" or "balance"))
             {
                 return (null, "unknown command '" + command + "'");
             }
@@ -243,6 +271,15 @@ public sealed record CommandLine
                     break;
                 case "--fps-limit":
                     return (null, "option --fps-limit takes 30, 60, monitor or unlimited, not '" + value + "'");
+                case "--trace" when TryDouble(value, out double trace) && trace is >= MinDt and <= MaxTrace:
+                    line = line with { Trace = trace };
+                    break;
+                case "--hours" when TryDouble(value, out double hours) && hours is > 0 and <= MaxHours:
+                    line = line with { Hours = hours };
+                    break;
+                case "--seeds" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seeds) && seeds is >= 1 and <= MaxSeeds:
+                    line = line with { Seeds = seeds };
+                    break;
                 default:
                     return (null, "option " + name + " has an unusable value '" + value + "': it takes " + Takes(name));
             }
@@ -258,6 +295,8 @@ public sealed record CommandLine
             "screenshot" when line.Out is null => (null, "screenshot needs --out FILE.png"),
             "export" when line.Out is null => (null, "export needs --out FILE"),
             "import" when line.File is null => (null, "import needs the FILE to import"),
+            "balance" when line.Hours == 0 => (null, "balance needs --hours H"),
+            "balance" when line.Seeds == 0 => (null, "balance needs --seeds N"),
             _ => (line, null),
         };
     }
@@ -268,6 +307,9 @@ public sealed record CommandLine
         "--away" => "seconds away from 0 to " + MaxSeconds.ToString("0e0", CultureInfo.InvariantCulture),
         "--dt" => "a frame length in seconds from " + MinDt.ToString(CultureInfo.InvariantCulture) + " to " + MaxDt.ToString(CultureInfo.InvariantCulture),
         "--frames" => "a whole number of frames from 1 to " + MaxFrames.ToString(CultureInfo.InvariantCulture),
+        "--trace" => "game seconds between points from " + MinDt.ToString(CultureInfo.InvariantCulture) + " to " + MaxTrace.ToString(CultureInfo.InvariantCulture),
+        "--hours" => "game hours above 0 and at most " + MaxHours.ToString(CultureInfo.InvariantCulture),
+        "--seeds" => "a whole number of games from 1 to " + MaxSeeds.ToString(CultureInfo.InvariantCulture),
         _ => "a whole number from " + int.MinValue.ToString(CultureInfo.InvariantCulture) + " to " + int.MaxValue.ToString(CultureInfo.InvariantCulture),
     };
 

@@ -9,6 +9,7 @@ namespace Isleworks;
 /// is left; and it opens the achievement window when a goal is reached, claims every reached one, answers
 /// each claim's panel and closes the window.
 /// </summary>
+/// <remarks>The player's planner decides when each is done.</remarks>
 public sealed class GoalAutoplay
 {
     /// <summary>Missions collected so far.</summary>
@@ -17,19 +18,22 @@ public sealed class GoalAutoplay
     /// <summary>Achievements claimed so far.</summary>
     public int AchievementsClaimed { get; private set; }
 
-    /// <summary>One step of the autoplay.</summary>
-    public void Tick()
-    {
-        CollectMission();
-        ClaimAchievements();
-    }
+    /// <summary>A mission is ready to collect.</summary>
+    public static bool MissionReady => MissionMgr.Instance.CompleteCount > 0;
 
-    private void CollectMission()
+    /// <summary>An achievement is reached and not yet claimed.</summary>
+    public static bool AchievementReady => AchievementMgr.Instance.GetCanCompleteCount() > 0;
+
+    /// <summary>
+    /// Collects one ready mission, or closes the mission window once none is left. Returns the table
+    /// mission collected (its id; 0 for a generated one), or −1 when none was.
+    /// </summary>
+    public int CollectMission()
     {
         var window = MissionWindow.Existing;
         if (window is { hasOpen: true, inAnim: true })
         {
-            return;
+            return -1;
         }
 
         if (MissionMgr.Instance.CompleteCount <= 0)
@@ -39,7 +43,7 @@ public sealed class GoalAutoplay
                 window.OnCloseClick();
             }
 
-            return;
+            return -1;
         }
 
         if (window is not { hasOpen: true })
@@ -53,36 +57,43 @@ public sealed class GoalAutoplay
         {
             if (cards[i].missionInfo is { } slot && slot.CanComplete())
             {
+                int id = slot.DataID;
                 cards[i].OnCompleteClick();
                 MissionsCollected++;
-                return;
+                return id;
             }
         }
+
+        return -1;
     }
 
-    private void ClaimAchievements()
+    /// <summary>Claims every reached achievement in its window; the number claimed.</summary>
+    public int ClaimAchievements()
     {
         if (AchievementMgr.Instance.GetCanCompleteCount() <= 0)
         {
-            return;
+            return 0;
         }
 
         AchievementWindow.OpenThis();
         if (AchievementWindow.Existing is not { hasOpen: true } window)
         {
-            return;
+            return 0;
         }
 
+        int claimed = 0;
         var listed = window.dataList;
         for (int i = 0; i < listed.Count; i++)
         {
             if (listed[i].CanComplete() && window.Claim(listed[i]))
             {
                 AchievementsClaimed++;
+                claimed++;
                 window.OnOKClick();
             }
         }
 
         window.CloseWindow();
+        return claimed;
     }
 }

@@ -20,6 +20,7 @@ try
     return line.Command switch
     {
         "simulate" => SimulateCommand.Run(line),
+        "balance" => Isleworks.Balance.BalanceCommand.Run(line),
         "screenshot" => WindowCommand.Screenshot(line),
         "export" or "import" => SaveCommand.Run(line),
         _ => WindowCommand.Play(line),

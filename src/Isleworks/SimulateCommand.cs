@@ -56,6 +56,7 @@ public static class SimulateCommand
         _ = Stopwatch.GetTimestamp();
 
         var samples = new List<Dictionary<string, object?>>();
+        var trace = line.Trace is { } traceEvery ? new Balance.PacingTrace(traceEvery) : null;
         double sampleEvery = SampleEverySeconds;
         double nextSample = sampleEvery;
         long ran = 0;
@@ -94,6 +95,8 @@ public static class SimulateCommand
                 }
             }
 
+            // Outside the frame's measured time and allocations: the series is for the balance plots, not the game.
+            trace?.Step(session.Launch.IsStartGame, host.Clock.Time);
             if (!started && session.Launch.IsStartGame)
             {
                 startupWallMs = wall.Elapsed.TotalMilliseconds;
@@ -123,6 +126,7 @@ public static class SimulateCommand
             ["stones"] = PeopleMgr.HasInstance ? PeopleMgr.Instance.StonesLanded : 0,
             ["workers_active"] = PeopleMgr.HasInstance ? PeopleMgr.Instance.WorkersActive : 0,
             ["autoplay_presses"] = session.Autoplay?.Presses,
+            ["autoplay_actions"] = session.Autoplay?.ActionReport(),
             ["seconds_profit"] = BlockMgr.HasInstance ? BlockMgr.Instance.SecondsProfit : 0,
             ["upgrades"] = ProgressReport.Upgrades(),
             ["boosts"] = ProgressReport.Boosts(),
@@ -146,6 +150,8 @@ public static class SimulateCommand
                 ["alloc_frames"] = allocatingFrames,
                 ["steady_frames"] = playFrames,
                 ["game_seconds_per_wall_second"] = steadyWallSeconds > 0 ? Math.Round(steadyGameSeconds / steadyWallSeconds) : 0,
+                ["save_commits"] = session.CommitStats.Count,
+                ["save_commit_us_p50"] = Math.Round(session.CommitStats.Percentile(50), 1),
                 ["save_commit_us_p99"] = Math.Round(session.CommitStats.Percentile(99), 1),
                 ["save_commit_us_max"] = Math.Round(session.CommitStats.Max, 1),
                 ["save_commit_ms_total"] = Math.Round(session.CommitStats.Total / 1000.0, 1),
@@ -154,6 +160,11 @@ public static class SimulateCommand
                 ["tables_ms"] = Math.Round(RefDataMgr.Instance.InitBasicTime.TotalMilliseconds, 2),
             },
         };
+        if (trace is not null)
+        {
+            report["trace"] = trace.Report();
+        }
+
         Console.Out.WriteLine(JsonSerializer.Serialize(report));
         return 0;
     }

@@ -23,22 +23,35 @@ public sealed class TipAutoplay
     /// <summary>Spins asked for so far.</summary>
     public int SpinsAsked { get; private set; }
 
-    /// <summary>One step of the autoplay, <paramref name="interval"/> seconds after the last.</summary>
-    public void Tick(float interval)
+    /// <summary>A gift or chest waits on the tip column.</summary>
+    public static bool GiftWaiting => FindGift() is not null;
+
+    /// <summary>
+    /// The step's upkeep, <paramref name="interval"/> seconds after the last: finishes an open gift, chest
+    /// or wheel, else spins when it is time; true while a window still waits.
+    /// </summary>
+    public bool Finish(float interval)
     {
         _sinceSpin += interval;
         if (FinishWindows())
         {
-            return;
-        }
-
-        if (PressGift())
-        {
-            FinishWindows();
-            return;
+            return true;
         }
 
         Spin();
+        return false;
+    }
+
+    /// <summary>Opens the first gift or chest on the column and claims it; true when there was one.</summary>
+    public bool TakeGift()
+    {
+        if (!PressGift())
+        {
+            return false;
+        }
+
+        FinishWindows();
+        return true;
     }
 
     /// <summary>Claims the open gift, sells the open chest, closes the wheel once it stands; true while one of them still waits.</summary>
@@ -80,24 +93,28 @@ public sealed class TipAutoplay
     /// <summary>Presses the first gift or chest on the column; true when it did.</summary>
     private bool PressGift()
     {
-        var column = MainWindow.Instance?.tipPanelProxy;
-        if (column is null)
+        if (FindGift() is not { } view)
         {
             return false;
         }
 
-        var views = column.viewList;
-        for (int i = 0; i < views.Count; i++)
+        view.btnTip?.Click();
+        GiftsTaken++;
+        return true;
+    }
+
+    private static TipBtnView? FindGift()
+    {
+        var views = MainWindow.Instance?.tipPanelProxy?.viewList;
+        for (int i = 0; views is not null && i < views.Count; i++)
         {
             if (views[i] is { isShow: true, tipInfo: TipGiftInfo } view)
             {
-                view.btnTip?.Click();
-                GiftsTaken++;
-                return true;
+                return view;
             }
         }
 
-        return false;
+        return null;
     }
 
     private void Spin()

@@ -25,8 +25,8 @@ public sealed class UpgradeFormulaTests
 
     [Theory]
     [InlineData(0, 0, Quantity.Delivery, 50d)] // island 0, level 1: 40 × 1.25
-    [InlineData(1, 3, Quantity.Delivery, 65d)] // +30 %
-    [InlineData(101, 2, Quantity.Delivery, 70d)] // diamond upgrade +40 %
+    [InlineData(1, 3, Quantity.Delivery, 62d)] // +24 %
+    [InlineData(101, 2, Quantity.Delivery, 60d)] // diamond upgrade +20 %
     [InlineData(7, 5, Quantity.Delivery, 50d)] // another island's upgrade
     [InlineData(0, 0, Quantity.IslandPrice, 8000d)]
     [InlineData(3, 5, Quantity.IslandPrice, 7200d)] // −10 %
@@ -36,8 +36,8 @@ public sealed class UpgradeFormulaTests
     [InlineData(2, 4, Quantity.WorkerSpeed, 19.2d)] // +20 %
     [InlineData(8, 4, Quantity.WorkerSpeed, 16d)] // island 1's boots
     [InlineData(0, 0, Quantity.BubbleCoins, 480d)] // 1.6 coins a second × 300 s
-    [InlineData(4, 3, Quantity.BubbleCoins, 624d)] // +30 %
-    [InlineData(109, 2, Quantity.BubbleCoins, 672d)] // +40 %
+    [InlineData(4, 3, Quantity.BubbleCoins, 552d)] // +15 %
+    [InlineData(109, 2, Quantity.BubbleCoins, 576d)] // +20 %
     [InlineData(0, 0, Quantity.BoostSeconds, 300d)]
     [InlineData(6, 3, Quantity.BoostSeconds, 480d)] // +3 min
     [InlineData(108, 2, Quantity.BoostSeconds, 540d)] // +4 min
@@ -114,7 +114,7 @@ public sealed class UpgradeFormulaTests
 
         UpgradeMgr.Instance.GetInfo(1)!.Upgrade(false);
 
-        Assert.Equal(1.76d, BlockMgr.Instance.SecondsProfit, 5);
+        Assert.Equal(1.728d, BlockMgr.Instance.SecondsProfit, 5);
     }
 
     private static double Read(Quantity quantity)

@@ -79,9 +79,9 @@ public sealed class SpinMgrTests
     }
 
     [Theory]
-    [InlineData(1, 60, 0)]
+    [InlineData(1, 10, 0)]
     [InlineData(2, 0, 2)]
-    [InlineData(7, 1800, 0)]
+    [InlineData(7, 120, 0)]
     public void A_prize_pays_seconds_of_the_income_of_the_moment_in_coins_or_its_diamonds(int index, double seconds, double diamonds)
     {
         using var screen = new MainScreen(UpgradeWindowTests.Save(islands: 1));

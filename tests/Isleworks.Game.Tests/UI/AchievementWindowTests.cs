@@ -46,7 +46,7 @@ public sealed class AchievementWindowTests
 
         Assert.Equal(Enumerable.Range(1, 10), window.dataList.Select(d => d.refAchievement.Index));
         var first = window.ViewOf(0)!;
-        Assert.Equal("Wood Island Construction profit +5%", first.txtReward!.Value);
+        Assert.Equal("Wood Island Construction profit +3%", first.txtReward!.Value);
         Assert.Equal("Raise 10 land tiles on Wood\nIsland", first.txtDesc!.Value);
         Assert.Equal("10/10", first.txtFill!.Value);
         Assert.Equal((true, false, false), (first.btnComplete!.Node.ActiveSelf, first.unActive!.ActiveSelf, first.imgComplete!.ActiveSelf));
@@ -67,7 +67,7 @@ public sealed class AchievementWindowTests
         var scroll = window.SR!;
         scroll.ScrollOffset = scroll.MaxScrollOffset;
         screen.Layout();
-        Assert.Equal("Wood Island Construction profit +25%", window.ViewOf(9)!.txtReward!.Value);
+        Assert.Equal("Wood Island Construction profit +15%", window.ViewOf(9)!.txtReward!.Value);
         Assert.True(scroll.Items.Count < 10);
         Assert.Empty(screen.Game.Log.Errors);
     }
@@ -91,10 +91,10 @@ public sealed class AchievementWindowTests
         screen.Tap(first.btnComplete!.Node);
 
         Assert.True(window.completePanel!.ActiveSelf);
-        Assert.Equal("Wood Island\nConstruction profit +5%", window.txtTip!.Value);
+        Assert.Equal("Wood Island\nConstruction profit +3%", window.txtTip!.Value);
         Assert.Equal((false, true), (first.btnComplete.Node.ActiveSelf, first.imgComplete!.ActiveSelf));
-        Assert.Equal(0.05f, AchievementMgr.Instance.GetProfit(0));
-        Assert.Equal(income * 1.05f, BlockMgr.Instance.SecondsProfit, 1e-9);
+        Assert.Equal(0.03f, AchievementMgr.Instance.GetProfit(0));
+        Assert.Equal(income * 1.03f, BlockMgr.Instance.SecondsProfit, 1e-9);
         Assert.Equal(AchievementState.Complete, window.dataList[0].State);
         Assert.Equal(ready - 1, AchievementMgr.Instance.GetCanCompleteCount());
         Assert.Equal(ready > 1, screen.Bottom.achTipTR!.ActiveSelf);

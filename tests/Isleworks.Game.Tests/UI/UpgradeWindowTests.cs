@@ -77,7 +77,7 @@ public sealed class UpgradeWindowTests
         var first = common.ViewOf(0)!;
         var info = common.infoList[0];
         Assert.Equal("Sharp Axes", first.txtName!.Value);
-        Assert.Equal("+10% delivery income on\nWood Island per level", first.txtDesc!.Value);
+        Assert.Equal("+8% delivery income on\nWood Island per level", first.txtDesc!.Value);
         Assert.Equal("LV 0", first.txtLv!.Value);
         Assert.Equal(AcNumMgr.ACNum(info.GetCost()), first.txtCost!.Value);
         Assert.Equal("icon_income", first.imgIcon!.Sprite!.Name);
@@ -97,11 +97,11 @@ public sealed class UpgradeWindowTests
     [Theory]
     [InlineData(1, 0, 1e6, 0, false, false, false, "LV 0", "")]
     [InlineData(1, 0, 0, 0, true, true, false, "LV 0", "")]
-    [InlineData(1, 3, 10, 0, true, true, false, "LV 3", "+30%")]
-    [InlineData(1, 20, 1e15, 0, false, false, true, "LV 20", "+200%")]
+    [InlineData(1, 3, 10, 0, true, true, false, "LV 3", "+24%")]
+    [InlineData(1, 10, 1e15, 0, false, false, true, "LV 10", "+80%")]
     [InlineData(101, 0, 1e9, 0, true, false, false, "LV 0", "")] // diamonds short; no free level on the diamond tab
-    [InlineData(101, 2, 0, 100, false, false, false, "LV 2", "+40%")]
-    [InlineData(101, 10, 0, 1e6, false, false, true, "LV 10", "+200%")]
+    [InlineData(101, 2, 0, 100, false, false, false, "LV 2", "+20%")]
+    [InlineData(101, 5, 0, 1e6, false, false, true, "LV 5", "+50%")]
     public void A_row_shows_its_level_bonus_and_price_and_which_of_buy_free_or_finished_applies(
         int index, int level, double money, double diamonds, bool covered, bool free, bool max, string lvText, string fillText)
     {
@@ -159,7 +159,7 @@ public sealed class UpgradeWindowTests
         Assert.Equal(1, screen.Game.Prefs.GetInt("1_UpgradeLv", 0));
         Assert.Equal(5, CurrencyMgr.Instance.Money, 6);
         Assert.Equal("LV 1", view.txtLv!.Value);
-        Assert.Equal("+10%", view.txtFill!.Value);
+        Assert.Equal("+8%", view.txtFill!.Value);
         Assert.Equal(AcNumMgr.ACNum(info.GetCost()), view.txtCost!.Value);
         Assert.True(view.trBtnUnactive.ActiveSelf);
         Assert.True(view.btnFree!.Node.ActiveSelf);
