@@ -31,7 +31,7 @@ public class KillDuringPlayTests
             start.ArgumentList.Add(arg);
         }
 
-        using (var playing = Process.Start(start)!)
+        using (var playing = ChildProcesses.Start(start))
         {
             _ = playing.StandardOutput.ReadToEndAsync();
             _ = playing.StandardError.ReadToEndAsync();

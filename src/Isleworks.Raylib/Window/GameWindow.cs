@@ -188,7 +188,10 @@ public sealed class GameWindow : IDisposable
                 throw new InvalidOperationException("A game window is already open in this process.");
             }
 
-            if (DisplayProbe.FindProblem() is { } problem)
+            // Held until the window is open: a bare X server resets when the check lets go, and GLFW
+            // connecting during that reset crashes raylib.
+            using var display = DisplayProbe.Hold(out string? problem);
+            if (problem is not null)
             {
                 throw new InvalidOperationException("The game window could not be opened: " + problem);
             }

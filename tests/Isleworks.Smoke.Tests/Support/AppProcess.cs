@@ -31,7 +31,7 @@ public static class AppProcess
             }
         }
 
-        using var process = Process.Start(start)!;
+        using var process = ChildProcesses.Start(start);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutMs))

@@ -8,6 +8,9 @@ namespace Isleworks.Smoke.Tests.Support;
 /// An X display for tests that open the real window: the one in DISPLAY when it is set, otherwise a
 /// virtual one this fixture starts (Xvfb on a free display number) and stops again on dispose.
 /// <see cref="UnavailableReason"/> tells, without starting anything, why no display can be had.
+/// The virtual display does not reset when its last client leaves, as a bare X server would: each
+/// xdotool run, screen capture or probe would otherwise leave a moment in which the next client,
+/// such as a window opening, is refused.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
@@ -21,9 +24,14 @@ public sealed class DisplayFixture : IDisposable
     private readonly StringBuilder _serverLog = new();
 
     public DisplayFixture()
+        : this(useExisting: true, resetWhenIdle: false, Array.Empty<string>())
+    {
+    }
+
+    private DisplayFixture(bool useExisting, bool resetWhenIdle, string[] options)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (useExisting && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;
@@ -37,7 +45,7 @@ public sealed class DisplayFixture : IDisposable
                 continue;
             }
 
-            var server = TryStart(xvfb, number);
+            var server = TryStart(xvfb, number, resetWhenIdle, options);
             if (server is not null)
             {
                 _server = server;
@@ -54,6 +62,18 @@ public sealed class DisplayFixture : IDisposable
 
     /// <summary>Null when a display can be had (DISPLAY is set, or Xvfb is on the PATH); otherwise why not.</summary>
     public static string? UnavailableReason => Reason.Value;
+
+    /// <summary>Null when Xvfb can be started here; otherwise why not.</summary>
+    public static string? XvfbUnavailableReason =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() ? "Xvfb runs on Linux and BSD." :
+        FindOnPath("Xvfb") is null ? "Xvfb is not installed (apt-get install xvfb)." :
+        null;
+
+    /// <summary>
+    /// A virtual display of its own even where DISPLAY is set, which resets whenever its last client
+    /// leaves, as Xvfb started bare (or by xvfb-run) does; <paramref name="options"/> go to Xvfb.
+    /// </summary>
+    public static DisplayFixture StartResettingServer(params string[] options) => new(useExisting: false, resetWhenIdle: true, options);
 
     /// <summary>The display name, such as ":0" or ":91".</summary>
     public string Display { get; } = string.Empty;
@@ -117,7 +137,7 @@ public sealed class DisplayFixture : IDisposable
             : null;
     }
 
-    private Process? TryStart(string xvfb, int number)
+    private Process? TryStart(string xvfb, int number, bool resetWhenIdle, string[] options)
     {
         var info = new ProcessStartInfo(xvfb)
         {
@@ -130,7 +150,18 @@ public sealed class DisplayFixture : IDisposable
             info.ArgumentList.Add(arg);
         }
 
-        var server = Process.Start(info)!;
+        if (!resetWhenIdle)
+        {
+            info.ArgumentList.Add("-noreset");
+        }
+
+        foreach (var option in options)
+        {
+            info.ArgumentList.Add(option);
+        }
+
+        // TERM when the host dies, so Xvfb removes its lock file as it goes.
+        var server = ChildProcesses.Start(info, "TERM");
         server.ErrorDataReceived += (_, e) =>
         {
             lock (_serverLog)

@@ -58,7 +58,7 @@ public sealed class GameProcess : IDisposable
             start.Environment[pair.Key] = pair.Value;
         }
 
-        return new GameProcess(Process.Start(start)!);
+        return new GameProcess(ChildProcesses.Start(start));
     }
 
     /// <summary>Runs the game to its end, as <see cref="AppProcess.Run"/> does, through <paramref name="wrapper"/>.</summary>

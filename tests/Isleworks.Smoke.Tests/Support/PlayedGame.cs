@@ -79,7 +79,7 @@ public sealed class PlayedGame : IDisposable
         }
 
         start.Environment["DISPLAY"] = display;
-        var game = new PlayedGame(Process.Start(start)!, display, data);
+        var game = new PlayedGame(ChildProcesses.Start(start), display, data);
         try
         {
             game.Attach();

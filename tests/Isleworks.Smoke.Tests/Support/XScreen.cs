@@ -121,6 +121,59 @@ public static class XScreen
         }
     }
 
+    /// <summary>
+    /// Names an atom on the display from a connection of its own, then leaves. An X server forgets its
+    /// atoms when it resets, so <see cref="HasAtom"/> tells afterwards whether it did. Waits out a reset
+    /// that refuses connections for a while.
+    /// </summary>
+    public static void MakeAtom(string display, string name)
+    {
+        IntPtr connection = Open(display, TimeSpan.FromSeconds(10));
+        try
+        {
+            _ = XInternAtom(connection, name, 0);
+            _ = XSync(connection, 0);
+        }
+        finally
+        {
+            XCloseDisplay(connection);
+        }
+    }
+
+    /// <summary>True when the display still knows the atom; waits out a reset as <see cref="MakeAtom"/> does.</summary>
+    public static bool HasAtom(string display, string name)
+    {
+        IntPtr connection = Open(display, TimeSpan.FromSeconds(10));
+        try
+        {
+            return XInternAtom(connection, name, 1) != 0;
+        }
+        finally
+        {
+            XCloseDisplay(connection);
+        }
+    }
+
+    private static IntPtr Open(string display, TimeSpan patience)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection != IntPtr.Zero)
+            {
+                return connection;
+            }
+
+            if (waited.Elapsed >= patience)
+            {
+                throw new InvalidOperationException("Cannot open X display " + display + ".");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
     [DllImport(LibX11, CharSet = CharSet.Ansi)]
     private static extern IntPtr XOpenDisplay(string name);
 
