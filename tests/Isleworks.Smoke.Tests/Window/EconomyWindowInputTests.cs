@@ -58,7 +58,9 @@ public sealed class EconomyWindowInputTests
     public void The_upgrade_window_opens_from_its_button_buys_a_level_and_scrolls_to_its_last_row_with_the_wheel()
     {
         using var folder = new TempDirectory();
-        string probe = Seed(folder.Path, new Dictionary<string, string> { [CurrencyMgr.MONEY_KEY] = "1500" });
+        // Enough for any row's first level: the last row may be a later island's upgrade.
+        const double money = 1_000_000_000;
+        string probe = Seed(folder.Path, new Dictionary<string, string> { [CurrencyMgr.MONEY_KEY] = money.ToString(CultureInfo.InvariantCulture) });
         using var game = PlayedGame.Start(_display, folder.Path);
         var layout = EconomyWindowProbe.Measure(probe, game.Width, game.Height);
         var before = game.Shot();
@@ -97,7 +99,7 @@ public sealed class EconomyWindowInputTests
         Assert.Equal(1, save.GetInt("1_UpgradeLv", 0));
         Assert.Equal(1, save.GetInt(layout.LastRowIndex.ToString(CultureInfo.InvariantCulture) + "_UpgradeLv", 0));
         Assert.NotEqual(1, layout.LastRowIndex);
-        Assert.Equal(1500 - layout.FirstPrice - layout.LastPrice, Amount(save.GetString(CurrencyMgr.MONEY_KEY, "0")), 3);
+        Assert.Equal(money - layout.FirstPrice - layout.LastPrice, Amount(save.GetString(CurrencyMgr.MONEY_KEY, "0")), 3);
     }
 
     [XInputFact]
