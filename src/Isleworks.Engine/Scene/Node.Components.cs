@@ -4,6 +4,11 @@ public sealed partial class Node
 {
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Components attached, destroyed ones included; with <see cref="GetComponentAt"/> a walk without interface calls.</summary>
+    public int ComponentCount => _components.Count;
+
+    public Component GetComponentAt(int index) => _components[index];
+
     /// <summary>Adds a new component; on a live node it comes to life at once (<see cref="Component.Awake"/>).</summary>
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 

@@ -131,7 +131,27 @@ public sealed class UiLayout
             return;
         }
 
-        var canvas = node.GetComponent<Canvas>();
+        // One look at each component: this walk goes through the whole world every frame.
+        Canvas? canvas = null;
+        CameraView? camera = null;
+        for (int i = 0; i < node.ComponentCount; i++)
+        {
+            var component = node.GetComponentAt(i);
+            if (component.Destroyed)
+            {
+                continue;
+            }
+
+            if (canvas is null && component is Canvas c)
+            {
+                canvas = c;
+            }
+            else if (camera is null && component is CameraView v)
+            {
+                camera = v;
+            }
+        }
+
         if (canvas is { Enabled: true } && canvas.CollectedPass != _pass
             && (!worldOnly || canvas.RenderMode == CanvasRenderMode.WorldSpace))
         {
@@ -140,13 +160,9 @@ public sealed class UiLayout
             _canvases.Add(canvas);
         }
 
-        if (findCamera && Camera is null)
+        if (findCamera && Camera is null && camera is { Enabled: true })
         {
-            var camera = node.GetComponent<CameraView>();
-            if (camera is { Enabled: true })
-            {
-                Camera = camera;
-            }
+            Camera = camera;
         }
 
         for (int i = 0; i < node.ChildCount; i++)

@@ -16,7 +16,9 @@ using Raylib = Raylib_cs.Raylib;
 /// Draws a scene graph: every <see cref="ShapeRenderer"/> that is enabled on an active node, through
 /// the first enabled <see cref="CameraView"/> on an active node (depth-first, the order
 /// <see cref="EngineHost.FindComponent{T}"/> uses), as flat-shaded primitives lit by <see cref="Look"/>.
-/// Opaque shapes go out as one instanced draw per primitive; see-through ones afterwards, far to near.
+/// Opaque shapes go out as one instanced draw per primitive, backdrops (shapes wider than a quarter of the
+/// view's depth, such as a sea bed) after the rest so the depth test spares the pixels the rest covers;
+/// see-through ones afterwards, far to near.
 /// The picture matches <see cref="CameraView.WorldToScreen"/> for the same screen size.
 /// Create, draw and dispose on the window thread, between a window's frame begin and end.
 /// Drawing allocates nothing once the buffers have grown to the scene.
@@ -25,6 +27,9 @@ public sealed partial class SceneRenderer : IDisposable
 {
     private static readonly int ShapeCount = ShapeMeshSet.Count;
 
+    /// <summary>A shape whose bounding radius passes this share of the far distance is drawn as a backdrop.</summary>
+    private const float BackdropShare = 0.25f;
+
     private readonly int _threadId = Environment.CurrentManagedThreadId;
     private readonly SceneShader _shader;
     private readonly ShapeMeshSet _meshes;
@@ -32,6 +37,8 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly InstanceList _particles = new();
     private readonly InstanceList _seeThrough = new();
     private readonly InstanceList _seeThroughSorted = new();
+    private readonly InstanceList _backdrop = new();
+    private int[] _backdropMesh = new int[4];
     private int[] _seeThroughMesh = new int[64];
     private float[] _seeThroughKeys = new float[64];
     private int[] _seeThroughOrder = new int[64];
@@ -153,6 +160,12 @@ public sealed partial class SceneRenderer : IDisposable
                 DrawCalls++;
                 SubmitPart();
             }
+        }
+
+        for (int i = 0; i < _backdrop.Count; i++)
+        {
+            _meshes.Get(_backdropMesh[i]).Draw(_backdrop.Items, i, 1);
+            DrawCalls++;
         }
 
         if (_particles.Count > 0)
@@ -294,6 +307,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         _particles.Clear();
         _seeThrough.Clear();
+        _backdrop.Clear();
     }
 
     private static CameraView? FindCamera(Node node)
@@ -331,10 +345,9 @@ public sealed partial class SceneRenderer : IDisposable
             return;
         }
 
-        var components = node.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < node.ComponentCount; i++)
         {
-            var component = components[i];
+            var component = node.GetComponentAt(i);
             if (!component.Enabled)
             {
                 continue;
@@ -377,7 +390,8 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         var model = shape.LocalMatrix * node.World;
-        if (FrustumCulling && !IsVisible(model, ShapeMeshSet.BoundCentres[meshIndex]))
+        float radius = BoundRadius(model);
+        if (FrustumCulling && !IsSphereVisible(Vector3.Transform(ShapeMeshSet.BoundCentres[meshIndex], model), radius))
         {
             ShapesCulled++;
             return;
@@ -390,7 +404,13 @@ public sealed partial class SceneRenderer : IDisposable
             Params = new Vector4(shape.Unlit ? 0f : 1f, 0f, 0f, 0f),
         };
         ShapesDrawn++;
-        if (color.A == 255)
+        if (color.A == 255 && radius > BackdropShare * _far)
+        {
+            EnsureLength(ref _backdropMesh, _backdrop.Count + 1);
+            _backdropMesh[_backdrop.Count] = meshIndex;
+            _backdrop.Add(instance);
+        }
+        else if (color.A == 255)
         {
             _opaque[meshIndex].Add(instance);
         }
@@ -407,16 +427,15 @@ public sealed partial class SceneRenderer : IDisposable
         _seeThrough.Add(instance);
     }
 
-    private bool IsVisible(in Matrix4x4 model, Vector3 localCentre)
+    /// <summary>Radius of a sphere that holds the unit shape under <paramref name="model"/>.</summary>
+    private static float BoundRadius(in Matrix4x4 model)
     {
-        var centre = Vector3.Transform(localCentre, model);
         float scale = MathF.Max(
             new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
             MathF.Max(
                 new Vector3(model.M21, model.M22, model.M23).LengthSquared(),
                 new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
-        float radius = ShapeMeshSet.BoundRadius * MathF.Sqrt(scale);
-        return IsSphereVisible(centre, radius);
+        return ShapeMeshSet.BoundRadius * MathF.Sqrt(scale);
     }
 
     private bool IsSphereVisible(Vector3 centre, float radius)

@@ -11,9 +11,11 @@ namespace Isleworks.Raylib.Ui;
 /// </summary>
 internal readonly struct UiCover
 {
-    // Parts that end this close to a band's right or bottom edge are drawn anyway: pixel centres on those
-    // edges belong to the pixels beyond, which the covering shape does not fill.
-    private const float Margin = 1f;
+    // A part that ends on a band's right or bottom edge is hidden: the rasteriser gives the pixel centres on
+    // an edge to the shape right of or below it, so neither the part nor the band draws them. The slack lets
+    // the same edge computed by other arithmetic count as the same; a pixel centre would have to lie within it
+    // for a hidden part to have drawn a pixel the band leaves.
+    private const float Slack = 1f / 1024f;
 
     private readonly Rectangle _wide;
     private readonly Rectangle _tall;
@@ -37,7 +39,7 @@ internal readonly struct UiCover
     /// </summary>
     public static UiCover Of(Rectangle r, float radius, bool opaque)
     {
-        if (!opaque || r.Width <= 2f * Margin || r.Height <= 2f * Margin)
+        if (!opaque || r.Width <= 0f || r.Height <= 0f)
         {
             return None;
         }
@@ -54,6 +56,6 @@ internal readonly struct UiCover
 
     private static bool Inside(in Rectangle band, float x0, float y0, float x1, float y1) =>
         band.Width > 0f && band.Height > 0f
-        && x0 >= band.X && y0 >= band.Y
-        && x1 <= band.X + band.Width - Margin && y1 <= band.Y + band.Height - Margin;
+        && x0 >= band.X - Slack && y0 >= band.Y - Slack
+        && x1 <= band.X + band.Width + Slack && y1 <= band.Y + band.Height + Slack;
 }

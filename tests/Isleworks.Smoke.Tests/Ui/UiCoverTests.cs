@@ -1,0 +1,101 @@
+using Isleworks.Raylib.Ui;
+using Isleworks.Raylib.Window;
+using Isleworks.Smoke.Tests.Support;
+using Raylib_cs;
+
+namespace Isleworks.Smoke.Tests.Ui;
+
+/// <summary>
+/// Leaving out what an opaque shape drawn later hides must not change the picture: panels and their shadows
+/// drawn with the covered parts skipped match, pixel for pixel, the same shapes drawn whole.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class UiCoverTests
+{
+    private static readonly Color Backdrop = new(46, 155, 224, 255);
+    private static readonly Color Edge = new(232, 209, 171, 255);
+    private static readonly Color Fill = new(255, 246, 229, 255);
+
+    private readonly WindowFixture _window;
+
+    public UiCoverTests(WindowFixture window)
+    {
+        _window = window;
+    }
+
+    [Theory]
+    [InlineData(30f, 10f, 90f, 70f, true)] // the tall band itself, all four edges shared
+    [InlineData(10f, 30f, 110f, 50f, true)] // the wide band itself
+    [InlineData(40f, 20f, 60f, 60f, true)] // well inside
+    [InlineData(10f, 30f, 110.5f, 50f, false)] // half a pixel past the right edge
+    [InlineData(29.5f, 10f, 90f, 70f, false)] // half a pixel left of the tall band, above the wide one
+    [InlineData(10f, 10f, 30f, 30f, false)] // a corner, which the rounded shape leaves partly open
+    public void A_part_is_hidden_only_when_it_lies_within_a_band_edges_included(
+        float x0, float y0, float x1, float y1, bool hidden)
+    {
+        // A 100 × 60 rectangle at (10, 10) with 20-pixel corners: bands x 10–110 × y 30–50 and x 30–90 × y 10–70.
+        var cover = UiCover.Of(new Rectangle(10f, 10f, 100f, 60f), 20f, opaque: true);
+        Assert.Equal(hidden, cover.Hides(x0, y0, x1, y1));
+    }
+
+    [Fact]
+    public void A_see_through_shape_covers_nothing()
+    {
+        var cover = UiCover.Of(new Rectangle(0f, 0f, 100f, 100f), 10f, opaque: false);
+        Assert.True(cover.IsEmpty);
+        Assert.False(cover.Hides(40f, 40f, 60f, 60f));
+    }
+
+    /// <summary>Rectangles at whole and fractional pixels, at the window's scales, as the panels and buttons draw them.</summary>
+    [DisplayTheory]
+    [InlineData(47f, 250f, 446f, 403f, 24f, 1f)]
+    [InlineData(79.3f, 553.6f, 180.2f, 69.7f, 24f, 0.72f)]
+    [InlineData(6.5f, 849.25f, 79f, 86f, 17.3f, 0.72f)]
+    [InlineData(120.75f, 300.4f, 260.1f, 120.9f, 48f, 2f)]
+    public void Panels_drawn_without_their_covered_parts_match_panels_drawn_whole(
+        float x, float y, float width, float height, float radius, float scale)
+    {
+        var rect = new Rectangle(x, y, width, height);
+        var face = new Rectangle(x, y, width, height - (12f * scale));
+        var skipped = Draw(rect, face, radius, scale, skipCovered: true);
+        var whole = Draw(rect, face, radius, scale, skipCovered: false);
+
+        int differing = 0;
+        for (int py = 0; py < whole.Height; py++)
+        {
+            for (int px = 0; px < whole.Width; px++)
+            {
+                if (skipped.GetPixel(px, py) != whole.GetPixel(px, py))
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Assert.Equal(0, differing);
+    }
+
+    private PngImage Draw(Rectangle rect, Rectangle face, float radius, float scale, bool skipCovered)
+    {
+        using var temp = new TempDirectory();
+        var file = Path.Combine(temp.Path, "panel.png");
+        _window.Run(window =>
+        {
+            for (int frame = 0; frame < 2; frame++)
+            {
+                window.BeginFrame();
+                Raylib_cs.Raylib.ClearBackground(Backdrop);
+                UiShapes.SoftShadow(rect, radius, scale, 1f, skipCovered ? UiCover.Of(rect, radius, opaque: true) : UiCover.None);
+                UiShapes.RoundedRect(rect, radius, Edge, skipCovered ? UiCover.Of(face, radius, opaque: true) : UiCover.None);
+                UiShapes.RoundedRect(face, radius, Fill);
+                if (frame == 1)
+                {
+                    Assert.True(window.SaveScreenshot(file), "the picture was not written");
+                }
+
+                window.EndFrame();
+            }
+        });
+        return PngImage.Load(file);
+    }
+}
