@@ -17,6 +17,9 @@ namespace Isleworks;
 /// <summary>Play in the window, or draw a fixed number of frames and save the last one.</summary>
 public static class WindowCommand
 {
+    /// <summary>The screenshot's first frames after start-up, when a developed save's coins and particles come in.</summary>
+    private const int OpeningFrames = 200;
+
     public static int Play(CommandLine line)
     {
         (string Title, string Text, object[] Args)? told = null;
@@ -190,6 +193,7 @@ public static class WindowCommand
         bool saved = false;
         long steadyStart = 0;
         int steadyFrames = 0;
+        double openingSeconds = 0;
         UiDrawStats ui = default;
 
         // Allocations are counted over the second half of the run, when start-up and a preset are behind.
@@ -225,6 +229,10 @@ public static class WindowCommand
                 else if (steadyStart != 0)
                 {
                     steadyFrames++;
+                    if (steadyFrames == OpeningFrames)
+                    {
+                        openingSeconds = Stopwatch.GetElapsedTime(steadyStart).TotalSeconds;
+                    }
                 }
             }
 
@@ -240,6 +248,7 @@ public static class WindowCommand
             ["frames"] = line.Frames,
             ["wall_ms"] = Math.Round(wall.Elapsed.TotalMilliseconds, 1),
             ["fps"] = steadySeconds > 0 ? Math.Round(steadyFrames / steadySeconds, 1) : 0,
+            ["fps_opening"] = openingSeconds > 0 ? Math.Round(OpeningFrames / openingSeconds, 1) : 0,
             ["draw_ms_p99"] = Math.Round(drawMs.Percentile(99), 2),
             ["alloc_bytes_per_frame"] = line.Frames - allocFrom > 1
                 ? Math.Round((allocEnd - allocStart) / (double)(line.Frames - allocFrom), 1)
