@@ -34,6 +34,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>How much a button under the pointer lightens towards white.</summary>
     private const float HoverLighten = 0.14f;
 
+    /// <summary>How far a see-through layer looks ahead in the draw order for an opaque panel over it.</summary>
+    private const int CoverLookAhead = 48;
+
     private static readonly Rgba LabelOutline = Rgba.FromHex("#2A1E1ECC");
 
     // Shapes are drawn with a white texel, which raylib's shader multiplies in per pixel; this shader
@@ -66,6 +69,10 @@ public sealed class UiRenderer : IDisposable
 
     // What the batch holds now: 0 nothing yet, 1 shapes, 2 glyphs.
     private int _batchKind;
+
+    // Index in the layout's elements of the one being drawn.
+    private int _drawing;
+
     private Shader _flat;
     private bool _flatTried;
     private bool _flatLoaded;
@@ -78,6 +85,9 @@ public sealed class UiRenderer : IDisposable
     /// those of the texts drawn; null draws such texts without it. See <see cref="UiFonts.SetWide"/>.
     /// </summary>
     public void UseWideFont(string? path, Func<IEnumerable<int>>? glyphs) => _fonts.SetWide(path, glyphs);
+
+    /// <summary>Leaves out what a later opaque panel hides of a see-through layer (off only to check that the picture is the same).</summary>
+    internal bool LeavesOutCovered { get; set; } = true;
 
     /// <summary>The layout of the last drawn frame (rectangles as the player saw them).</summary>
     public UiLayout Layout => _layout;
@@ -100,6 +110,7 @@ public sealed class UiRenderer : IDisposable
         var elements = _layout.Elements;
         for (int i = 0; i < elements.Length; i++)
         {
+            _drawing = i;
             DrawElement(in elements[i]);
         }
 
@@ -237,7 +248,7 @@ public sealed class UiRenderer : IDisposable
                 }
                 else
                 {
-                    DrawPanel(rect, radius, scale, fill, edge, sprite is not null);
+                    DrawPanel(rect, radius, scale, fill, edge, sprite is not null, fill.A < 255 ? CoverAhead() : UiCover.None);
                 }
 
                 break;
@@ -354,11 +365,11 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A panel with an edge gets a soft shadow and a darker lower lip; bars and masks (no edge) are flat.</summary>
-    private static void DrawPanel(Rectangle r, float radius, float scale, Color fill, Color edge, bool hasSprite)
+    private static void DrawPanel(Rectangle r, float radius, float scale, Color fill, Color edge, bool hasSprite, in UiCover ahead)
     {
         if (!hasSprite || edge.A == 0)
         {
-            UiShapes.RoundedRect(r, radius, fill);
+            UiShapes.RoundedRect(r, radius, fill, ahead);
             return;
         }
 
@@ -367,6 +378,43 @@ public sealed class UiRenderer : IDisposable
         UiShapes.SoftShadow(r, radius, scale, fill.A / 255f, UiCover.Of(r, radius, edge.A == 255));
         UiShapes.RoundedRect(r, radius, edge, UiCover.Of(face, radius, fill.A == 255));
         UiShapes.RoundedRect(face, radius, fill);
+    }
+
+    /// <summary>
+    /// What the first opaque panel drawn later hides (a window's card over the dim behind it): a see-through
+    /// layer need not be blended there, since the panel replaces those pixels. Only a panel that surely paints
+    /// its whole rounded rectangle counts: fully opaque, not clipped, not part of a button, not cut by a fill amount.
+    /// </summary>
+    private UiCover CoverAhead()
+    {
+        if (!LeavesOutCovered)
+        {
+            return UiCover.None;
+        }
+
+        var elements = _layout.Elements;
+        int end = Math.Min(elements.Length, _drawing + 1 + CoverLookAhead);
+        for (int i = _drawing + 1; i < end; i++)
+        {
+            ref readonly var e = ref elements[i];
+            var image = e.Image;
+            var sprite = image?.Sprite;
+            if (image is null || sprite is null || sprite.Shape != SpriteShape.Panel || image.Type == ImageType.Filled
+                || e.Clipped || e.InButton || e.Button is not null || sprite.Label == "button"
+                || e.ScreenRect.Width < 0.5f || e.ScreenRect.Height < 0.5f)
+            {
+                continue;
+            }
+
+            var fill = Tint(sprite.Fill, image.Color, e.Alpha);
+            var edge = Tint(sprite.Edge, image.Color, e.Alpha);
+            if (fill.A == 255 && (edge.A == 255 || edge.A == 0))
+            {
+                return UiCover.Of(ToRectangle(e.ScreenRect), sprite.CornerRadius * e.PixelScale.Y, opaque: true);
+            }
+        }
+
+        return UiCover.None;
     }
 
     private void DrawText(in UiElement e, float scale, float shift)

@@ -38,7 +38,7 @@ internal static partial class UiShapes
         {
             if (!covered.Hides(r.X, r.Y, r.X + r.Width, r.Y + r.Height))
             {
-                Raylib.DrawRectangleRec(r, color);
+                RectAround(r, color, covered);
             }
 
             return;
@@ -52,6 +52,66 @@ internal static partial class UiShapes
         }
 
         RoundedParts(r, roundness, color, covered);
+    }
+
+    /// <summary>
+    /// A square-cornered rectangle drawn round the tall band of <paramref name="covered"/>, in up to four parts
+    /// whose shared edges have the very same coordinates, so they fill exactly the pixels the whole would.
+    /// </summary>
+    private static void RectAround(Rectangle r, Color color, in UiCover covered)
+    {
+        float right = r.X + r.Width;
+        float bottom = r.Y + r.Height;
+        if (!covered.TryGetTallBand(out var band))
+        {
+            Raylib.DrawRectangleRec(r, color);
+            return;
+        }
+
+        float x0 = MathF.Max(r.X, band.X);
+        float y0 = MathF.Max(r.Y, band.Y);
+        float x1 = MathF.Min(right, band.X + band.Width);
+        float y1 = MathF.Min(bottom, band.Y + band.Height);
+        if (x0 >= x1 || y0 >= y1)
+        {
+            Raylib.DrawRectangleRec(r, color);
+            return;
+        }
+
+        var texture = Raylib.GetShapesTexture();
+        var source = Raylib.GetShapesTextureRectangle();
+        float u0 = source.X / texture.Width;
+        float v0 = source.Y / texture.Height;
+        float u1 = (source.X + source.Width) / texture.Width;
+        float v1 = (source.Y + source.Height) / texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+
+        // Above and below the band across the whole width, then left and right of it between.
+        Part(r.X, r.Y, right, y0);
+        Part(r.X, y1, right, bottom);
+        Part(r.X, y0, x0, y1);
+        Part(x1, y0, right, y1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Part(float left, float top, float partRight, float partBottom)
+        {
+            if (partRight <= left || partBottom <= top)
+            {
+                return;
+            }
+
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(left, top);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(left, partBottom);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(partRight, partBottom);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(partRight, top);
+        }
     }
 
     /// <summary>The radius the corners of <see cref="RoundedRect(Rectangle, float, Color)"/> really get: 0 for square corners.</summary>

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Isleworks.Engine;
+using Isleworks.Engine.Scene;
+using Isleworks.Engine.UI;
+using Isleworks.Game.Content;
 using Isleworks.Raylib.Ui;
 using Isleworks.Raylib.Window;
 using Isleworks.Smoke.Tests.Support;
@@ -6,8 +11,9 @@ using Raylib_cs;
 namespace Isleworks.Smoke.Tests.Ui;
 
 /// <summary>
-/// Leaving out what an opaque shape drawn later hides must not change the picture: panels and their shadows
-/// drawn with the covered parts skipped match, pixel for pixel, the same shapes drawn whole.
+/// Leaving out what an opaque shape drawn later hides must not change the picture: panels and their shadows,
+/// and the dim layer behind a window's card, drawn with the covered parts skipped match, pixel for pixel, the
+/// same drawn whole.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class UiCoverTests
@@ -60,19 +66,88 @@ public sealed class UiCoverTests
         var skipped = Draw(rect, face, radius, scale, skipCovered: true);
         var whole = Draw(rect, face, radius, scale, skipCovered: false);
 
+        Assert.Equal(0, Differing(skipped, whole));
+    }
+
+    /// <summary>A window's dim over the game's bar and buttons, its card at whole and fractional places, at two scales.</summary>
+    [DisplayTheory]
+    [InlineData(150f, 400f, 450f, 420f, 1f)]
+    [InlineData(151.37f, 402.6f, 449.5f, 421.25f, 1f)]
+    [InlineData(80.5f, 200.25f, 300.75f, 250.5f, 2f)]
+    public void A_dim_layer_left_out_under_a_window_card_looks_the_same(float x, float y, float width, float height, float zoom)
+    {
+        var skipped = DrawWindow(new Vector2(x, y), new Vector2(width, height), zoom, leaveOut: true);
+        var whole = DrawWindow(new Vector2(x, y), new Vector2(width, height), zoom, leaveOut: false);
+        Assert.Equal(0, Differing(skipped, whole));
+    }
+
+    private static int Differing(PngImage a, PngImage b)
+    {
         int differing = 0;
-        for (int py = 0; py < whole.Height; py++)
+        for (int py = 0; py < a.Height; py++)
         {
-            for (int px = 0; px < whole.Width; px++)
+            for (int px = 0; px < a.Width; px++)
             {
-                if (skipped.GetPixel(px, py) != whole.GetPixel(px, py))
+                if (a.GetPixel(px, py) != b.GetPixel(px, py))
                 {
                     differing++;
                 }
             }
         }
 
-        Assert.Equal(0, differing);
+        return differing;
+    }
+
+    private PngImage DrawWindow(Vector2 at, Vector2 size, float zoom, bool leaveOut)
+    {
+        using var temp = new TempDirectory();
+        var file = Path.Combine(temp.Path, "window.png");
+        _window.Run(window =>
+        {
+            using var host = new EngineHost();
+            var root = new Node("ui");
+            var canvasNode = root.AddChild(new Node("canvas"));
+            canvasNode.AddComponent<Canvas>();
+            var scaler = canvasNode.AddComponent<CanvasScaler>();
+            scaler.ReferenceWidth = 750f / zoom;
+            scaler.ReferenceHeight = 1334f / zoom;
+            canvasNode.AddComponent<RectTransform>();
+
+            // The game under the window: a bar and buttons, then the dim and the card over them.
+            UiKit.AddImage(TopLeft(canvasNode, "bar", new Vector2(0f, 1100f / zoom), new Vector2(750f / zoom, 160f / zoom)), UiSprites.Bar, Palette.PanelCream);
+            for (int i = 0; i < 4; i++)
+            {
+                UiKit.AddImage(TopLeft(canvasNode, "button", new Vector2((20f + (i * 180f)) / zoom, 1120f / zoom), new Vector2(160f / zoom, 120f / zoom)), UiSprites.Button, Palette.ButtonGreen);
+            }
+
+            UiKit.AddImage(UiKit.Stretch("mask", canvasNode, -200f), UiSprites.Mask, Palette.MaskDim);
+            UiKit.AddImage(TopLeft(canvasNode, "card", at, size), UiSprites.Panel, Palette.PanelCream);
+
+            using var renderer = new UiRenderer { LeavesOutCovered = leaveOut };
+            for (int frame = 0; frame < 2; frame++)
+            {
+                window.BeginFrame(host);
+                Raylib_cs.Raylib.ClearBackground(Backdrop);
+                renderer.Draw(host, root, window.Width, window.Height);
+                if (frame == 1)
+                {
+                    Assert.True(window.SaveScreenshot(file), "the picture was not written");
+                }
+
+                window.EndFrame();
+            }
+        });
+        return PngImage.Load(file);
+    }
+
+    private static Node TopLeft(Node parent, string name, Vector2 offset, Vector2 size)
+    {
+        var node = parent.AddChild(new Node(name));
+        var rect = node.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = new Vector2(offset.X, -offset.Y);
+        return node;
     }
 
     private PngImage Draw(Rectangle rect, Rectangle face, float radius, float scale, bool skipCovered)
