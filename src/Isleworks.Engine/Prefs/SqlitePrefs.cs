@@ -240,6 +240,9 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
     /// <summary>Checkpoints the store's thread has done (none where SQLite does them in the commit).</summary>
     internal int BackgroundCheckpoints => _checkpointer?.Done ?? 0;
 
+    /// <summary>Times the store's thread started the log over.</summary>
+    internal int LogRestarts => _checkpointer?.Restarts ?? 0;
+
     private void DisposeStatements()
     {
         _upsert.Dispose();

@@ -10,14 +10,22 @@ namespace Isleworks.Engine.Prefs;
 /// <see cref="CommitsPerCheckpoint"/> commits this thread runs a passive checkpoint, which neither holds
 /// up a commit nor waits for one. What is committed is as durable as before: a checkpoint moves
 /// committed pages, it does not make them.
+/// A passive checkpoint never starts the log over while commits keep landing during it, so the log would
+/// grow for as long as the game runs (about 40 MB an hour of play); once it holds
+/// <see cref="RestartFrames"/> pages, a truncating checkpoint empties it, holding up a commit for the
+/// moment it takes.
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
     /// <summary>About a thousand pages of log, where SQLite would checkpoint on its own (a commit writes one or two).</summary>
     public const int CommitsPerCheckpoint = 400;
 
+    /// <summary>Pages of log (about 4 MB) past which the log is started over.</summary>
+    public const int RestartFrames = 1000;
+
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _checkpoint;
+    private readonly SqliteCommand _truncate;
     private readonly AutoResetEvent _due = new(false);
     private readonly Thread _thread;
     private int _sinceLast;
@@ -29,12 +37,17 @@ internal sealed class WalCheckpointer : IDisposable
         _connection = connection;
         _checkpoint = connection.CreateCommand();
         _checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        _truncate = connection.CreateCommand();
+        _truncate.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
         _thread = new Thread(Run) { IsBackground = true, Name = "Save checkpoints" };
         _thread.Start();
     }
 
     /// <summary>Checkpoints done so far (for tests).</summary>
     public int Done { get; private set; }
+
+    /// <summary>Times the log was started over (for tests).</summary>
+    public int Restarts { get; private set; }
 
     /// <summary>A checkpointer for the save at <paramref name="path"/>, or null when a second connection cannot be opened (SQLite then checkpoints as it commits).</summary>
     public static WalCheckpointer? Start(string path)
@@ -70,8 +83,16 @@ internal sealed class WalCheckpointer : IDisposable
         _due.Set();
         _thread.Join();
         _checkpoint.Dispose();
+        _truncate.Dispose();
         _connection.Dispose();
         _due.Dispose();
+    }
+
+    /// <summary>Runs a passive checkpoint and returns the pages the log holds.</summary>
+    private long CheckpointPassively()
+    {
+        using var reader = _checkpoint.ExecuteReader();
+        return reader.Read() && !reader.IsDBNull(1) ? reader.GetInt64(1) : 0;
     }
 
     private void Run()
@@ -86,7 +107,12 @@ internal sealed class WalCheckpointer : IDisposable
 
             try
             {
-                _checkpoint.ExecuteNonQuery();
+                if (CheckpointPassively() >= RestartFrames)
+                {
+                    _truncate.ExecuteNonQuery();
+                    Restarts++;
+                }
+
                 Done++;
             }
             catch (SqliteException ex)

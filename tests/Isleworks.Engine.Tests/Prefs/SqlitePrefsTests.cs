@@ -93,6 +93,37 @@ public class SqlitePrefsTests
         Assert.Equal((rounds * WalCheckpointer.CommitsPerCheckpoint) - 1, crashed.GetInt("coins"));
     }
 
+    /// <summary>Commits that keep landing while the thread checkpoints, as in play: the log is started over, not grown for ever.</summary>
+    [Fact]
+    public void The_log_is_started_over_when_commits_never_leave_a_checkpoint_the_last_word()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.db");
+        using var prefs = SqlitePrefs.Open(path);
+        const int commits = 30 * WalCheckpointer.CommitsPerCheckpoint;
+        long largest = 0;
+        for (int i = 0; i < commits; i++)
+        {
+            prefs.SetInt("coins", i);
+            prefs.SetString("note", new string('x', 200 + (i % 50)));
+            prefs.Commit();
+
+            // A frame's own work between commits.
+            Thread.SpinWait(2000);
+            if (i % 100 == 0 && File.Exists(path + "-wal"))
+            {
+                largest = Math.Max(largest, new FileInfo(path + "-wal").Length);
+            }
+        }
+
+        // Without the restarts the log holds a page or two of every commit: some 100 MB here.
+        long bound = 2L * (WalCheckpointer.RestartFrames + (2 * WalCheckpointer.CommitsPerCheckpoint)) * (4096 + 24);
+        Assert.True(prefs.LogRestarts > 0, "the log was never started over");
+        Assert.InRange(largest, 1, bound);
+        using var crashed = SqlitePrefs.Open(CrashCopy(path, folder.File("crash.db")));
+        Assert.Equal(commits - 1, crashed.GetInt("coins"));
+    }
+
     private static string CrashCopy(string path, string copy)
     {
         foreach (string suffix in new[] { string.Empty, "-wal" })
