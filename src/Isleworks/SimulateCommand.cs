@@ -49,6 +49,9 @@ public static class SimulateCommand
         double startupWallMs = -1;
         double startupGameSeconds = -1;
         long steadyWallStart = 0;
+        long samplingTicks = 0;
+        long? steadyCpuStart = null;
+        long samplingCpu = 0;
         double steadyGameStart = 0;
 
         // Warm the measuring calls themselves so they do not count as the game's allocations.
@@ -77,6 +80,7 @@ public static class SimulateCommand
                 {
                     steadyWallStart = t0;
                     steadyGameStart = host.Clock.Time - dt;
+                    steadyCpuStart = ThreadCpuNanoseconds();
                 }
 
                 playFrames++;
@@ -87,7 +91,14 @@ public static class SimulateCommand
             if (host.Clock.Time >= nextSample)
             {
                 nextSample += sampleEvery;
+
+                // A sample collects the whole heap to weigh what lives: measuring, not the game, so its
+                // time is left out of the steady speeds.
+                long sampleStart = Stopwatch.GetTimestamp();
+                long? sampleCpuStart = playFrames == 0 ? null : ThreadCpuNanoseconds();
                 samples.Add(Sample(host.Clock.Time));
+                samplingTicks += playFrames == 0 ? 0 : Stopwatch.GetTimestamp() - sampleStart;
+                samplingCpu += ThreadCpuNanoseconds() - sampleCpuStart ?? 0;
                 if (samples.Count >= MaxSamples)
                 {
                     Thin(samples);
@@ -104,8 +115,9 @@ public static class SimulateCommand
             }
         }
 
-        double steadyWallSeconds = steadyWallStart == 0 ? 0 : Stopwatch.GetElapsedTime(steadyWallStart).TotalSeconds;
+        double steadyWallSeconds = steadyWallStart == 0 ? 0 : (Stopwatch.GetTimestamp() - steadyWallStart - samplingTicks) / (double)Stopwatch.Frequency;
         double steadyGameSeconds = host.Clock.Time - steadyGameStart;
+        double? steadyCpuSeconds = ThreadCpuNanoseconds() - steadyCpuStart - samplingCpu is { } cpu && cpu > 0 ? cpu / 1e9 : null;
         var currency = CurrencyMgr.Instance;
         var report = new Dictionary<string, object?>
         {
@@ -150,6 +162,7 @@ public static class SimulateCommand
                 ["alloc_frames"] = allocatingFrames,
                 ["steady_frames"] = playFrames,
                 ["game_seconds_per_wall_second"] = steadyWallSeconds > 0 ? Math.Round(steadyGameSeconds / steadyWallSeconds) : 0,
+                ["game_seconds_per_cpu_second"] = steadyCpuSeconds is { } cpuSeconds ? Math.Round(steadyGameSeconds / cpuSeconds) : null,
                 ["save_commits"] = session.CommitStats.Count,
                 ["save_commit_us_p50"] = Math.Round(session.CommitStats.Percentile(50), 1),
                 ["save_commit_us_p99"] = Math.Round(session.CommitStats.Percentile(99), 1),
@@ -179,6 +192,24 @@ public static class SimulateCommand
             ["credited_seconds"] = away.CreditedSeconds,
             ["coins"] = away.Claimed,
         };
+    }
+
+    /// <summary>
+    /// Processor time of the calling thread so far (Linux; null elsewhere): on a crowded machine the wall
+    /// time also holds the waits for a free core, this does not.
+    /// </summary>
+    private static long? ThreadCpuNanoseconds()
+    {
+        try
+        {
+            string text = File.ReadAllText("/proc/thread-self/schedstat");
+            int end = text.IndexOf(' ');
+            return long.TryParse(end < 0 ? text : text[..end], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long ns) ? ns : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Keeps every second sample, the last one always.</summary>
