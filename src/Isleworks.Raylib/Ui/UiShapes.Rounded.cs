@@ -54,6 +54,18 @@ internal static partial class UiShapes
         RoundedParts(r, roundness, color, covered);
     }
 
+    /// <summary>Starts quads in raylib's shapes texture (as its own shapes draw) and returns the texture's corners.</summary>
+    private static (float U0, float V0, float U1, float V1) BeginShapeQuads(Color color)
+    {
+        var texture = Raylib.GetShapesTexture();
+        var source = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        return (source.X / texture.Width, source.Y / texture.Height,
+            (source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height);
+    }
+
     /// <summary>
     /// A square-cornered rectangle drawn round the tall band of <paramref name="covered"/>, in up to four parts
     /// whose shared edges have the very same coordinates, so they fill exactly the pixels the whole would.
@@ -78,15 +90,7 @@ internal static partial class UiShapes
             return;
         }
 
-        var texture = Raylib.GetShapesTexture();
-        var source = Raylib.GetShapesTextureRectangle();
-        float u0 = source.X / texture.Width;
-        float v0 = source.Y / texture.Height;
-        float u1 = (source.X + source.Width) / texture.Width;
-        float v1 = (source.Y + source.Height) / texture.Height;
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var (u0, v0, u1, v1) = BeginShapeQuads(color);
 
         // Above and below the band across the whole width, then left and right of it between.
         Part(r.X, r.Y, right, y0);
@@ -172,15 +176,7 @@ internal static partial class UiShapes
         var p10 = new Vector2(right - radius, bottom - radius);
         var p11 = new Vector2(x + radius, bottom - radius);
 
-        var texture = Raylib.GetShapesTexture();
-        var source = Raylib.GetShapesTextureRectangle();
-        float u0 = source.X / texture.Width;
-        float v0 = source.Y / texture.Height;
-        float u1 = (source.X + source.Width) / texture.Width;
-        float v1 = (source.Y + source.Height) / texture.Height;
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var (u0, v0, u1, v1) = BeginShapeQuads(color);
         Corner(p8, 180f, x, y, p8.X, p8.Y);
         Corner(p9, 270f, p9.X, y, right, p9.Y);
         Corner(p10, 0f, p10.X, p10.Y, right, bottom);
