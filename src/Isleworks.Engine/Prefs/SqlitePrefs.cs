@@ -243,6 +243,9 @@ public sealed class SqlitePrefs : MemoryPrefs, IDisposable
     /// <summary>Times the store's thread started the log over.</summary>
     internal int LogRestarts => _checkpointer?.Restarts ?? 0;
 
+    /// <summary>True when the store's thread neither checkpoints nor has one to run.</summary>
+    internal bool CheckpointsIdle => _checkpointer?.Idle ?? true;
+
     private void DisposeStatements()
     {
         _upsert.Dispose();

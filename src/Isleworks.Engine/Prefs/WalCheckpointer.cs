@@ -29,6 +29,8 @@ internal sealed class WalCheckpointer : IDisposable
     private readonly AutoResetEvent _due = new(false);
     private readonly Thread _thread;
     private int _sinceLast;
+    private int _requested;
+    private int _handled;
     private volatile bool _stopping;
     private bool _warned;
 
@@ -48,6 +50,9 @@ internal sealed class WalCheckpointer : IDisposable
 
     /// <summary>Times the log was started over (for tests).</summary>
     public int Restarts { get; private set; }
+
+    /// <summary>No checkpoint runs or waits to run (for tests that copy the files as a crash would leave them).</summary>
+    public bool Idle => Volatile.Read(ref _handled) == Volatile.Read(ref _requested);
 
     /// <summary>A checkpointer for the save at <paramref name="path"/>, or null when a second connection cannot be opened (SQLite then checkpoints as it commits).</summary>
     public static WalCheckpointer? Start(string path)
@@ -72,6 +77,7 @@ internal sealed class WalCheckpointer : IDisposable
         if (++_sinceLast >= CommitsPerCheckpoint)
         {
             _sinceLast = 0;
+            Interlocked.Increment(ref _requested);
             _due.Set();
         }
     }
@@ -105,6 +111,7 @@ internal sealed class WalCheckpointer : IDisposable
                 return;
             }
 
+            int requested = Volatile.Read(ref _requested);
             try
             {
                 if (CheckpointPassively() >= RestartFrames)
@@ -124,6 +131,8 @@ internal sealed class WalCheckpointer : IDisposable
                     Log.Warning("A checkpoint of the save failed: " + ex.Message);
                 }
             }
+
+            Volatile.Write(ref _handled, requested);
         }
     }
 }

@@ -120,6 +120,14 @@ public class SqlitePrefsTests
         long bound = 2L * (WalCheckpointer.RestartFrames + (2 * WalCheckpointer.CommitsPerCheckpoint)) * (4096 + 24);
         Assert.True(prefs.LogRestarts > 0, "the log was never started over");
         Assert.InRange(largest, 1, bound);
+
+        // A crash stops both files at one moment; a copy made while a checkpoint moves pages would not.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!prefs.CheckpointsIdle && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(5);
+        }
+
         using var crashed = SqlitePrefs.Open(CrashCopy(path, folder.File("crash.db")));
         Assert.Equal(commits - 1, crashed.GetInt("coins"));
     }
