@@ -162,9 +162,13 @@ internal sealed class FrameTarget : IDisposable
         Raylib.BeginShaderMode(_filter);
         Raylib.SetShaderValue(_filter, _texelLocation, texel, ShaderUniformDataType.Vec2);
 
-        // Render textures are stored bottom-up; a negative source height turns them the right way.
+        // Render textures are stored bottom-up; a negative source height turns them the right way. The filter
+        // writes every pixel opaque, so it is not blended: the same picture without reading the window back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(_plain.Texture, new Rectangle(0f, 0f, _width, -_height), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
