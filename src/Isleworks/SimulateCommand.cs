@@ -95,10 +95,13 @@ public static class SimulateCommand
                 // A sample collects the whole heap to weigh what lives: measuring, not the game, so its
                 // time is left out of the steady speeds.
                 long sampleStart = Stopwatch.GetTimestamp();
-                long? sampleCpuStart = playFrames == 0 ? null : ThreadCpuNanoseconds();
+                long? sampleCpuStart = ThreadCpuNanoseconds();
                 samples.Add(Sample(host.Clock.Time));
-                samplingTicks += playFrames == 0 ? 0 : Stopwatch.GetTimestamp() - sampleStart;
-                samplingCpu += ThreadCpuNanoseconds() - sampleCpuStart ?? 0;
+                if (playFrames > 0)
+                {
+                    samplingTicks += Stopwatch.GetTimestamp() - sampleStart;
+                    samplingCpu += (ThreadCpuNanoseconds() - sampleCpuStart) ?? 0;
+                }
                 if (samples.Count >= MaxSamples)
                 {
                     Thin(samples);

@@ -235,8 +235,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         var shape = sprite?.Shape ?? SpriteShape.Panel;
-        bool raisedButton = shape == SpriteShape.RoundButton
-            || (shape == SpriteShape.Panel && (e.Button is not null || sprite?.Label == "button"));
+        bool raisedButton = IsRaisedButton(in e, sprite);
         var rect = ToRectangle(e.ScreenRect, raisedButton ? 0f : shift);
         switch (shape)
         {
@@ -380,6 +379,14 @@ public sealed class UiRenderer : IDisposable
         UiShapes.RoundedRect(face, radius, fill);
     }
 
+    /// <summary>A button's face: drawn raised on its lip, with its own shadow, and not shifted as its contents are.</summary>
+    private static bool IsRaisedButton(in UiElement e, Sprite? sprite)
+    {
+        var shape = sprite?.Shape ?? SpriteShape.Panel;
+        return shape == SpriteShape.RoundButton
+            || (shape == SpriteShape.Panel && (e.Button is not null || sprite?.Label == "button"));
+    }
+
     /// <summary>
     /// What the first opaque panel drawn later hides (a window's card over the dim behind it): a see-through
     /// layer need not be blended there, since the panel replaces those pixels. Only a panel that surely paints
@@ -400,7 +407,7 @@ public sealed class UiRenderer : IDisposable
             var image = e.Image;
             var sprite = image?.Sprite;
             if (image is null || sprite is null || sprite.Shape != SpriteShape.Panel || image.Type == ImageType.Filled
-                || e.Clipped || e.InButton || e.Button is not null || sprite.Label == "button"
+                || e.Clipped || e.InButton || IsRaisedButton(in e, sprite)
                 || e.ScreenRect.Width < 0.5f || e.ScreenRect.Height < 0.5f)
             {
                 continue;

@@ -105,21 +105,16 @@ public sealed class SpriteSheetTests
     {
         using var host = new EngineHost();
         var root = new Node("sheet");
-        var canvasNode = root.AddChild(new Node("canvas"));
-        canvasNode.AddComponent<Canvas>();
-        var scaler = canvasNode.AddComponent<CanvasScaler>();
-        scaler.ReferenceWidth = 750f / zoom;
-        scaler.ReferenceHeight = 1334f / zoom;
-        canvasNode.AddComponent<RectTransform>();
+        var canvasNode = TestCanvas.Add(root, zoom);
 
         var placed = new List<(Entry Entry, RectTransform Cell, RectTransform Image, RectTransform Label)>();
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            var cell = TopLeft(canvasNode, "cell", new Vector2((i % columns) * CellWidth, (i / columns) * CellHeight), new Vector2(CellWidth, CellHeight));
+            var cell = TestCanvas.TopLeft(canvasNode, "cell", new Vector2((i % columns) * CellWidth, (i / columns) * CellHeight), new Vector2(CellWidth, CellHeight));
             var size = entry.Sprite.Size;
             float fit = MathF.Min(1f, MathF.Min(Box / size.X, Box / size.Y));
-            var imageNode = TopLeft(cell.Node, entry.Name, new Vector2((CellWidth - (size.X * fit)) / 2f, BoxTop + ((Box - (size.Y * fit)) / 2f)), size * fit);
+            var imageNode = TestCanvas.TopLeft(cell.Node, entry.Name, new Vector2((CellWidth - (size.X * fit)) / 2f, BoxTop + ((Box - (size.Y * fit)) / 2f)), size * fit);
             var image = imageNode.Node.AddComponent<Image>();
             image.Sprite = entry.Sprite;
             if (entry.State != State.None)
@@ -131,7 +126,7 @@ public sealed class SpriteSheetTests
                 button.Interactable = entry.State != State.Unusable;
             }
 
-            var label = TopLeft(cell.Node, "label", new Vector2(0f, CellHeight - LabelHeight - 2f), new Vector2(CellWidth, LabelHeight));
+            var label = TestCanvas.TopLeft(cell.Node, "label", new Vector2(0f, CellHeight - LabelHeight - 2f), new Vector2(CellWidth, LabelHeight));
             var text = label.Node.AddComponent<Text>();
             text.Value = entry.Name;
             text.FontSize = 16f;
@@ -164,16 +159,6 @@ public sealed class SpriteSheetTests
         }
 
         return (PngImage.Load(file), cells);
-    }
-
-    private static RectTransform TopLeft(Node parent, string name, Vector2 offset, Vector2 size)
-    {
-        var node = parent.AddChild(new Node(name));
-        var rect = node.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = new Vector2(offset.X, -offset.Y);
-        return rect;
     }
 
     private enum State

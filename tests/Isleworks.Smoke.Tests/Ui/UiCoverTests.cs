@@ -106,22 +106,17 @@ public sealed class UiCoverTests
         {
             using var host = new EngineHost();
             var root = new Node("ui");
-            var canvasNode = root.AddChild(new Node("canvas"));
-            canvasNode.AddComponent<Canvas>();
-            var scaler = canvasNode.AddComponent<CanvasScaler>();
-            scaler.ReferenceWidth = 750f / zoom;
-            scaler.ReferenceHeight = 1334f / zoom;
-            canvasNode.AddComponent<RectTransform>();
+            var canvasNode = TestCanvas.Add(root, zoom);
 
             // The game under the window: a bar and buttons, then the dim and the card over them.
-            UiKit.AddImage(TopLeft(canvasNode, "bar", new Vector2(0f, 1100f / zoom), new Vector2(750f / zoom, 160f / zoom)), UiSprites.Bar, Palette.PanelCream);
+            UiKit.AddImage(TestCanvas.TopLeft(canvasNode, "bar", new Vector2(0f, 1100f / zoom), new Vector2(750f / zoom, 160f / zoom)).Node, UiSprites.Bar, Palette.PanelCream);
             for (int i = 0; i < 4; i++)
             {
-                UiKit.AddImage(TopLeft(canvasNode, "button", new Vector2((20f + (i * 180f)) / zoom, 1120f / zoom), new Vector2(160f / zoom, 120f / zoom)), UiSprites.Button, Palette.ButtonGreen);
+                UiKit.AddImage(TestCanvas.TopLeft(canvasNode, "button", new Vector2((20f + (i * 180f)) / zoom, 1120f / zoom), new Vector2(160f / zoom, 120f / zoom)).Node, UiSprites.Button, Palette.ButtonGreen);
             }
 
             UiKit.AddImage(UiKit.Stretch("mask", canvasNode, -200f), UiSprites.Mask, Palette.MaskDim);
-            UiKit.AddImage(TopLeft(canvasNode, "card", at, size), UiSprites.Panel, Palette.PanelCream);
+            UiKit.AddImage(TestCanvas.TopLeft(canvasNode, "card", at, size).Node, UiSprites.Panel, Palette.PanelCream);
 
             using var renderer = new UiRenderer { LeavesOutCovered = leaveOut };
             for (int frame = 0; frame < 2; frame++)
@@ -138,16 +133,6 @@ public sealed class UiCoverTests
             }
         });
         return PngImage.Load(file);
-    }
-
-    private static Node TopLeft(Node parent, string name, Vector2 offset, Vector2 size)
-    {
-        var node = parent.AddChild(new Node(name));
-        var rect = node.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = new Vector2(offset.X, -offset.Y);
-        return node;
     }
 
     private PngImage Draw(Rectangle rect, Rectangle face, float radius, float scale, bool skipCovered)
