@@ -121,7 +121,9 @@ public static class WindowCommand
                 var plan = pacer.Wake(now, window.Activity);
                 if (plan.Draw)
                 {
+                    var before = Environment.CpuUsage.TotalTime;
                     frame.Run(plan, screenshotPath: null);
+                    pacer.PictureCost((Environment.CpuUsage.TotalTime - before).TotalSeconds);
                 }
                 else if (plan.Poll)
                 {

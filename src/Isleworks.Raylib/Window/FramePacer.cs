@@ -16,11 +16,21 @@ namespace Isleworks.Raylib.Window;
 /// would), while at most <see cref="UnfocusedFps"/> pictures a second are drawn, none while minimised. With
 /// <see cref="PauseInBackground"/> the clock stops there instead, and starts again from the wake the window
 /// is back in front.</para>
+/// <para>A window behind others is left running for hours, often on a laptop's battery, so its pictures may
+/// take at most <see cref="BackgroundCores"/> of the processor: where a picture costs more than that allows at
+/// <see cref="UnfocusedFps"/> (a software renderer draws on the processor), fewer are drawn, down to
+/// <see cref="SlowestUnfocusedFps"/>. The loop tells the pacer what each picture cost (<see cref="PictureCost"/>).</para>
 /// </summary>
 public sealed class FramePacer
 {
     /// <summary>Most pictures a second of a window that is not focused.</summary>
     public const double UnfocusedFps = 10;
+
+    /// <summary>Fewest pictures a second of a window that is not focused, however dear they are.</summary>
+    public const double SlowestUnfocusedFps = 1;
+
+    /// <summary>Most processor time, in cores, the pictures of a window in the background may take.</summary>
+    public const double BackgroundCores = 0.25;
 
     /// <summary>Seconds between the polls of a minimised window: it notices the restoring and a close request.</summary>
     public const double MinimizedPollSeconds = 0.04;
@@ -41,6 +51,10 @@ public sealed class FramePacer
     // A stretch that is a whole number of steps, short of it only by rounding, counts whole.
     private const double StepRounding = 1e-6;
 
+    // Each new cost moves the estimate this far: one dear picture (a font loaded, a burst of particles)
+    // does not slow the background down for long, a lasting change is followed within a few pictures.
+    private const double CostWeight = 0.3;
+
     private FrameRateLimit _limit = FrameRateLimit.Monitor;
     private int _refreshHz;
     private bool _started;
@@ -52,6 +66,7 @@ public sealed class FramePacer
     private bool _vsyncFails;
     private double _probeStart = double.NaN;
     private int _probeFrames;
+    private double _pictureCost;
 
     /// <summary>The player's frame-rate limit; a change starts the check of vertical sync again.</summary>
     public FrameRateLimit Limit
@@ -121,6 +136,27 @@ public sealed class FramePacer
         }
     }
 
+    /// <summary>
+    /// Seconds between two pictures of a window that is not focused: <see cref="UnfocusedFps"/> a second, or
+    /// fewer where each picture costs more of the processor than <see cref="BackgroundCores"/> allows.
+    /// </summary>
+    public double UnfocusedInterval => Math.Clamp(_pictureCost / BackgroundCores, 1 / UnfocusedFps, 1 / SlowestUnfocusedFps);
+
+    /// <summary>
+    /// Tells the pacer how much processor time (every thread of the process, the renderer's included) the
+    /// wake that drew the last picture took; the background's pace follows it from the next wake. A
+    /// negative or non-finite measure is ignored.
+    /// </summary>
+    public void PictureCost(double processorSeconds)
+    {
+        if (!double.IsFinite(processorSeconds) || processorSeconds < 0)
+        {
+            return;
+        }
+
+        _pictureCost = _pictureCost == 0 ? processorSeconds : _pictureCost + (CostWeight * (processorSeconds - _pictureCost));
+    }
+
     /// <summary>Game seconds of one step in the background: one focused frame at the pace the limit allows.</summary>
     public float StepSeconds => (float)StepLength;
 
@@ -150,7 +186,9 @@ public sealed class FramePacer
 
         // The time since the last wake passed in the state the window had then: stood still if the clock did,
         // in whole focused frames if it was in the background, as one frame if it was in front.
-        double elapsed = _wasRunning ? Math.Clamp(now - _accountedTo, 0, MaxCatchUpSeconds) : 0;
+        // A wake in the background may be due a second apart: its time is owed whole, a stall beyond it is not.
+        double catchUp = _lastActivity == WindowActivity.Focused ? MaxCatchUpSeconds : Math.Max(MaxCatchUpSeconds, 2 * UnfocusedInterval);
+        double elapsed = _wasRunning ? Math.Clamp(now - _accountedTo, 0, catchUp) : 0;
         _accountedTo = now;
         _wasRunning = activity == WindowActivity.Focused || !PauseInBackground;
         int steps;
@@ -167,7 +205,7 @@ public sealed class FramePacer
             // behind ends where the same stretch in front would.
             double step = StepLength;
             stepSeconds = (float)step;
-            _owed = Math.Min(_owed + elapsed, MaxCatchUpSeconds);
+            _owed = Math.Min(_owed + elapsed, catchUp);
             steps = (int)Math.Floor((_owed / step) + StepRounding);
             _owed = Math.Max(0, _owed - (steps * step));
         }
@@ -177,7 +215,7 @@ public sealed class FramePacer
         double interval = activity switch
         {
             WindowActivity.Focused => FocusedInterval,
-            WindowActivity.Unfocused => 1 / UnfocusedFps,
+            WindowActivity.Unfocused => UnfocusedInterval,
             _ => MinimizedPollSeconds,
         };
 

@@ -140,10 +140,40 @@ public sealed class FramePacerTests
         Assert.All(loop.Steps, step => Assert.Equal(1f / 60f, step));
     }
 
+    public static TheoryData<double, double> DearPictures => new()
+    {
+        // processor seconds a picture costs, pictures a second behind other windows
+        { 0.002, 10 },
+        { 0.025, 10 },
+        { 0.05, 5 },
+        { 0.08, 3.125 },
+        { 0.5, 1 },
+        { 3, 1 },
+    };
+
     [Theory]
-    [InlineData(WindowActivity.Unfocused)]
-    [InlineData(WindowActivity.Minimized)]
-    public void A_stretch_in_the_background_steps_the_game_as_the_same_stretch_in_front(WindowActivity away)
+    [MemberData(nameof(DearPictures))]
+    public void Behind_other_windows_dear_pictures_are_drawn_fewer_within_a_quarter_core_and_the_game_keeps_its_speed(double pictureCost, double pictures)
+    {
+        var pacer = new FramePacer { Limit = FrameRateLimit.Monitor, RefreshHz = 60 };
+        var loop = new VirtualLoop(Sync.At60, frameCost: 0.002, pictureCost: pictureCost);
+        loop.Run(pacer, 2, _ => WindowActivity.Focused);
+        double before = loop.GameSeconds;
+        loop.ClearCounts();
+
+        loop.Run(pacer, 20, _ => WindowActivity.Unfocused);
+
+        Assert.InRange(loop.Draws.Count / 20.0, pictures * 0.97, pictures * 1.03);
+        Assert.InRange((loop.GameSeconds - before) / 20.0, 1 - (1 / 20.0), 1.001);
+        Assert.All(loop.Steps, step => Assert.Equal(1f / 60f, step));
+    }
+
+    [Theory]
+    [InlineData(WindowActivity.Unfocused, 0)]
+    [InlineData(WindowActivity.Minimized, 0)]
+    [InlineData(WindowActivity.Unfocused, 0.2)]
+    [InlineData(WindowActivity.Unfocused, 3)]
+    public void A_stretch_in_the_background_steps_the_game_as_the_same_stretch_in_front(WindowActivity away, double pictureCost)
     {
         var front = Stretch(_ => WindowActivity.Focused);
         var behind = Stretch(t => t is >= 1 and < 21 ? away : WindowActivity.Focused);
@@ -151,14 +181,29 @@ public sealed class FramePacerTests
         Assert.Equal(front.Steps.Count, behind.Steps.Count);
         Assert.Equal(front.Steps, behind.Steps);
 
-        static VirtualLoop Stretch(Func<double, WindowActivity> activity)
+        VirtualLoop Stretch(Func<double, WindowActivity> activity)
         {
             // Vertical sync at 60 holds: every focused frame is one sixtieth, as on the virtual clock of the game's tests.
             var pacer = new FramePacer { Limit = FrameRateLimit.Monitor, RefreshHz = 60 };
-            var loop = new VirtualLoop(Sync.At60, frameCost: 0.002);
+            var loop = new VirtualLoop(Sync.At60, frameCost: 0.002, pictureCost: pictureCost);
             loop.Run(pacer, 22, activity);
             return loop;
         }
+    }
+
+    [Fact]
+    public void A_measure_of_a_picture_that_is_no_time_leaves_the_pace_as_it_was()
+    {
+        var pacer = new FramePacer();
+        pacer.PictureCost(0.1);
+        double pace = pacer.UnfocusedInterval;
+
+        pacer.PictureCost(double.NaN);
+        pacer.PictureCost(-1);
+        pacer.PictureCost(double.PositiveInfinity);
+
+        Assert.Equal(0.4, pace, 9);
+        Assert.Equal(pace, pacer.UnfocusedInterval);
     }
 
     [Fact]
@@ -208,9 +253,12 @@ public sealed class FramePacerTests
         private readonly double _frameCost;
         private readonly double _slowUntil;
         private readonly double _slowCost;
+        private readonly double _pictureCost;
 
-        public VirtualLoop(Sync sync, double frameCost, double slowUntil = 0, double slowCost = 0)
+        /// <param name="pictureCost">Processor seconds each picture is told to have cost (0: none told).</param>
+        public VirtualLoop(Sync sync, double frameCost, double slowUntil = 0, double slowCost = 0, double pictureCost = 0)
         {
+            _pictureCost = pictureCost;
             _sync = sync;
             _frameCost = frameCost;
             _slowUntil = slowUntil;
@@ -256,6 +304,10 @@ public sealed class FramePacerTests
                 {
                     Draws.Add(Now);
                     Now = FrameEnd(Now);
+                    if (_pictureCost > 0)
+                    {
+                        pacer.PictureCost(_pictureCost);
+                    }
                 }
                 else if (plan.Poll)
                 {
