@@ -119,7 +119,14 @@ public sealed partial class SceneRenderer : IDisposable
     /// Clears to the background and draws the scene under <paramref name="root"/> for a screen of
     /// <paramref name="width"/> × <paramref name="height"/> pixels. Without a camera only the background is drawn.
     /// </summary>
-    public void Draw(Node root, int width, int height)
+    public void Draw(Node root, int width, int height) => Draw(root, width, height, ReadOnlySpan<Rectangle>.Empty);
+
+    /// <summary>
+    /// Draws the scene as <see cref="Draw(Node, int, int)"/> does, leaving out the whole pixels of
+    /// <paramref name="hidden"/> (screen pixels, top left origin): what is drawn over the scene later paints
+    /// them opaque, so whatever the scene would put there is never seen. They keep the background colour.
+    /// </summary>
+    public void Draw(Node root, int width, int height, ReadOnlySpan<Rectangle> hidden)
     {
         CheckUsable();
         ShapesDrawn = 0;
@@ -148,6 +155,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Flush raylib's 2D batch before drawing with our own state. Opaque shapes replace what is under
         // them, so they are not blended: the same picture without reading the frame back.
         Rlgl.DrawRenderBatchActive();
+        HideFromDepthTest(hidden);
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         _shader.Begin(viewProjection, RenderSpace.ToGl(_eye), look);
@@ -184,6 +192,34 @@ public sealed partial class SceneRenderer : IDisposable
         SubmitPart();
         _shader.End();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Puts the hidden pixels at the near plane of the depth buffer: every shape and the sky drawn with the
+    /// depth test then fails there before it is shaded or blended. The rectangles are cut to whole pixels.
+    /// </summary>
+    private static void HideFromDepthTest(ReadOnlySpan<Rectangle> hidden)
+    {
+        for (int i = 0; i < hidden.Length; i++)
+        {
+            var r = hidden[i];
+            int x0 = (int)MathF.Ceiling(r.X);
+            int y0 = (int)MathF.Ceiling(r.Y);
+            int x1 = (int)MathF.Floor(r.X + r.Width);
+            int y1 = (int)MathF.Floor(r.Y + r.Height);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                continue;
+            }
+
+            Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            bool cleared = GlFunctions.ClearDepthTo(0.0);
+            Raylib.EndScissorMode();
+            if (!cleared)
+            {
+                return;
+            }
+        }
     }
 
     public void Dispose()

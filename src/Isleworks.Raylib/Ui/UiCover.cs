@@ -57,6 +57,13 @@ internal readonly struct UiCover
         return _set && _tall.Width > 0f && _tall.Height > 0f;
     }
 
+    /// <summary>The band the cover fills from its left to its right (between the corners' rows); false when empty.</summary>
+    public bool TryGetWideBand(out Rectangle band)
+    {
+        band = _wide;
+        return _set && _wide.Width > 0f && _wide.Height > 0f;
+    }
+
     /// <summary>True when the rectangle from (<paramref name="x0"/>, <paramref name="y0"/>) to (<paramref name="x1"/>, <paramref name="y1"/>) lies wholly under the cover.</summary>
     public bool Hides(float x0, float y0, float x1, float y1) =>
         !IsEmpty && (Inside(_wide, x0, y0, x1, y1) || Inside(_tall, x0, y0, x1, y1));

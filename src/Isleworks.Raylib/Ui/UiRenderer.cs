@@ -59,6 +59,8 @@ public sealed class UiRenderer : IDisposable
     private readonly UiFonts _fonts = new();
     private readonly ConditionalWeakTable<Text, UiTextLines> _texts = new();
     private readonly ConditionalWeakTable<Sprite, UiTextLines> _labels = new();
+    private readonly Rectangle[] _sceneHidden = new Rectangle[2];
+    private int _sceneHiddenCount;
     private bool _scissorOn;
     private (int X, int Y, int W, int H) _scissor;
     private float _screenWidth;
@@ -98,11 +100,34 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     public void Draw(EngineHost host, Node uiRoot, int screenWidth, int screenHeight)
     {
-        _fonts.EnsureLoaded();
-        LoadFlat();
+        LayOut(host, uiRoot, screenWidth, screenHeight);
+        DrawLaidOut();
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Draw"/>: lays the interface out for this frame and finds what of the
+    /// scene it hides (<see cref="SceneHidden"/>), so the scene can be drawn without it before
+    /// <see cref="DrawLaidOut"/> draws the interface over it.
+    /// </summary>
+    public void LayOut(EngineHost host, Node uiRoot, int screenWidth, int screenHeight)
+    {
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         _layout.Run(uiRoot, host.Root, screenWidth, screenHeight);
+        FindSceneHidden();
+    }
+
+    /// <summary>
+    /// Screen pixels the interface laid out last paints opaque whatever is under them: the bands of its
+    /// largest opaque panel (a window's card), a pixel in from their edges. Empty when no panel surely does.
+    /// </summary>
+    public ReadOnlySpan<Rectangle> SceneHidden => _sceneHidden.AsSpan(0, _sceneHiddenCount);
+
+    /// <summary>Draws the interface as <see cref="LayOut"/> laid it out.</summary>
+    public void DrawLaidOut()
+    {
+        _fonts.EnsureLoaded();
+        LoadFlat();
         _images = 0;
         _textCount = 0;
         _drawCalls = 0;
@@ -403,25 +428,79 @@ public sealed class UiRenderer : IDisposable
         int end = Math.Min(elements.Length, _drawing + 1 + CoverLookAhead);
         for (int i = _drawing + 1; i < end; i++)
         {
-            ref readonly var e = ref elements[i];
-            var image = e.Image;
-            var sprite = image?.Sprite;
-            if (image is null || sprite is null || sprite.Shape != SpriteShape.Panel || image.Type == ImageType.Filled
-                || e.Clipped || e.InButton || IsRaisedButton(in e, sprite)
-                || e.ScreenRect.Width < 0.5f || e.ScreenRect.Height < 0.5f)
+            if (TryGetOpaqueCover(in elements[i], out var cover))
             {
-                continue;
-            }
-
-            var fill = Tint(sprite.Fill, image.Color, e.Alpha);
-            var edge = Tint(sprite.Edge, image.Color, e.Alpha);
-            if (fill.A == 255 && (edge.A == 255 || edge.A == 0))
-            {
-                return UiCover.Of(ToRectangle(e.ScreenRect), sprite.CornerRadius * e.PixelScale.Y, opaque: true);
+                return cover;
             }
         }
 
         return UiCover.None;
+    }
+
+    /// <summary>
+    /// What <paramref name="e"/> surely paints opaque when drawn: a panel in the open (not clipped, not in or
+    /// of a button, not held down, not cut by a fill amount) whose fill and edge are fully opaque.
+    /// </summary>
+    private static bool TryGetOpaqueCover(in UiElement e, out UiCover cover)
+    {
+        cover = UiCover.None;
+        var image = e.Image;
+        var sprite = image?.Sprite;
+        if (image is null || sprite is null || sprite.Shape != SpriteShape.Panel || image.Type == ImageType.Filled
+            || e.Clipped || e.InButton || e.Pressed || IsRaisedButton(in e, sprite)
+            || e.ScreenRect.Width < 0.5f || e.ScreenRect.Height < 0.5f)
+        {
+            return false;
+        }
+
+        var fill = Tint(sprite.Fill, image.Color, e.Alpha);
+        var edge = Tint(sprite.Edge, image.Color, e.Alpha);
+        if (fill.A != 255 || (edge.A != 255 && edge.A != 0))
+        {
+            return false;
+        }
+
+        cover = UiCover.Of(ToRectangle(e.ScreenRect), sprite.CornerRadius * e.PixelScale.Y, opaque: true);
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the bands of the largest opaque panel as the scene's hidden pixels, a pixel in from each side:
+    /// the panel's edge pixels may be shared with the shape beside them, and the edge filter reads across them.
+    /// </summary>
+    private void FindSceneHidden()
+    {
+        _sceneHiddenCount = 0;
+        if (!LeavesOutCovered)
+        {
+            return;
+        }
+
+        var elements = _layout.Elements;
+        float largest = 0f;
+        var best = UiCover.None;
+        for (int i = 0; i < elements.Length; i++)
+        {
+            ref readonly var e = ref elements[i];
+            float area = e.ScreenRect.Width * e.ScreenRect.Height;
+            if (area > largest && TryGetOpaqueCover(in e, out var cover))
+            {
+                largest = area;
+                best = cover;
+            }
+        }
+
+        if (best.TryGetTallBand(out var tall))
+        {
+            _sceneHidden[_sceneHiddenCount++] = Inset(tall);
+        }
+
+        if (best.TryGetWideBand(out var wide))
+        {
+            _sceneHidden[_sceneHiddenCount++] = Inset(wide);
+        }
+
+        static Rectangle Inset(Rectangle r) => new(r.X + 1f, r.Y + 1f, r.Width - 2f, r.Height - 2f);
     }
 
     private void DrawText(in UiElement e, float scale, float shift)

@@ -38,11 +38,16 @@ public sealed class GameView : IDisposable
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        Scene.Draw(host.Root, width, height);
-        if (uiRoot is not null)
+        if (uiRoot is null)
         {
-            Ui.Draw(host, uiRoot, width, height);
+            Scene.Draw(host.Root, width, height);
+            return;
         }
+
+        // The interface is laid out first: the scene need not be drawn where a window's card will cover it.
+        Ui.LayOut(host, uiRoot, width, height);
+        Scene.Draw(host.Root, width, height, Ui.SceneHidden);
+        Ui.DrawLaidOut();
     }
 
     public void Dispose()

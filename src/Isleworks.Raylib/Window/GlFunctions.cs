@@ -4,7 +4,7 @@ namespace Isleworks.Raylib.Window;
 
 /// <summary>
 /// The few OpenGL calls raylib does not wrap (or wraps with the wrong signature): the renderer's name,
-/// multisampled renderbuffers and framebuffer blits, a flush. Looked up once, on the window thread with
+/// multisampled renderbuffers and framebuffer blits, a flush, a clear of depth alone to a chosen value. Looked up once, on the window thread with
 /// raylib's context current, from the system's GL library and its GetProcAddress. A call whose entry point
 /// was not found does nothing (or returns zero); <see cref="HasFramebufferCalls"/> tells whether
 /// offscreen multisampling can be built at all.
@@ -23,6 +23,7 @@ internal static unsafe class GlFunctions
     public const uint Rgba8 = 0x8058;
     public const uint DepthComponent24 = 0x81A6;
     public const uint ColorBufferBit = 0x4000;
+    public const uint DepthBufferBit = 0x0100;
     public const uint Nearest = 0x2600;
     public const uint Linear = 0x2601;
 
@@ -37,6 +38,8 @@ internal static unsafe class GlFunctions
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
     private static delegate* unmanaged<uint> _getError;
     private static delegate* unmanaged<void> _flush;
+    private static delegate* unmanaged<double, void> _clearDepth;
+    private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<int, uint*, void> _genRenderbuffers;
     private static delegate* unmanaged<int, uint*, void> _deleteRenderbuffers;
     private static delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
@@ -112,6 +115,25 @@ internal static unsafe class GlFunctions
         {
             _flush();
         }
+    }
+
+    /// <summary>
+    /// Sets the depth of the pixels inside the scissor (or of all, with the scissor test off) to
+    /// <paramref name="depth"/>, leaving colour alone; the clear depth is back at 1 afterwards. False when
+    /// the calls were not found and nothing was cleared.
+    /// </summary>
+    public static bool ClearDepthTo(double depth)
+    {
+        Load();
+        if (_clearDepth == null || _clear == null)
+        {
+            return false;
+        }
+
+        _clearDepth(depth);
+        _clear(DepthBufferBit);
+        _clearDepth(1.0);
+        return true;
     }
 
     public static uint GenRenderbuffer()
@@ -209,6 +231,8 @@ internal static unsafe class GlFunctions
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
         _getError = (delegate* unmanaged<uint>)Find("glGetError");
         _flush = (delegate* unmanaged<void>)Find("glFlush");
+        _clearDepth = (delegate* unmanaged<double, void>)Find("glClearDepth");
+        _clear = (delegate* unmanaged<uint, void>)Find("glClear");
         _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
         _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
         _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");

@@ -12,6 +12,8 @@ namespace Isleworks.Smoke.Tests.Scene3D;
 [Collection(WindowCollection.Name)]
 public sealed class SceneRendererTests
 {
+    private static readonly Rgba Magenta = new(255, 0, 255);
+
     private readonly WindowFixture _window;
 
     public SceneRendererTests(WindowFixture window)
@@ -198,6 +200,51 @@ public sealed class SceneRendererTests
         Assert.True(pixel.R > 230, pixel.ToString());
         Assert.InRange(pixel.G, (byte)70, (byte)190);
         Assert.InRange(pixel.B, (byte)70, (byte)190);
+    }
+
+    [DisplayFact]
+    public void Pixels_an_interface_will_paint_over_keep_the_background_and_the_rest_is_drawn_as_ever()
+    {
+        // A fractional rectangle: the whole pixels inside it are x 101–299 and y 301–450.
+        var hidden = new Raylib_cs.Rectangle(100.4f, 300.6f, 200.2f, 150.5f);
+        var (whole, cut) = _window.Run(window =>
+        {
+            using var host = new EngineHost();
+            SceneShots.BuildIsland(host.Root);
+            SceneShots.AddShape(host.Root, "glass", new Vector3(0f, 3f, 0f), MeshShape.Box, new Vector3(6f), new Rgba(255, 255, 255, 100));
+            void Look(SceneRenderer r) => r.Look.BackgroundBottom = Magenta;
+            return (SceneShots.Shoot(window, host, configure: Look), SceneShots.Shoot(window, host, configure: Look, hidden: new[] { hidden }));
+        });
+
+        // The edge filter reads a few pixels across the rectangle's border, so a margin of it is not compared.
+        const int Margin = 6;
+        var background = (Magenta.R, Magenta.G, Magenta.B);
+        int sceneInside = 0;
+        int changedOutside = 0;
+        int changedInside = 0;
+        for (int y = 0; y < whole.Height; y++)
+        {
+            for (int x = 0; x < whole.Width; x++)
+            {
+                var (r, g, b, _) = cut.GetPixel(x, y);
+                bool inside = x >= 101 + Margin && x < 300 - Margin && y >= 301 + Margin && y < 451 - Margin;
+                bool outside = x < 101 - Margin || x >= 300 + Margin || y < 301 - Margin || y >= 451 + Margin;
+                if (inside)
+                {
+                    changedInside += (r, g, b) == background ? 0 : 1;
+                    var (wr, wg, wb, _) = whole.GetPixel(x, y);
+                    sceneInside += (wr, wg, wb) == background ? 0 : 1;
+                }
+                else if (outside && cut.GetPixel(x, y) != whole.GetPixel(x, y))
+                {
+                    changedOutside++;
+                }
+            }
+        }
+
+        Assert.True(sceneInside > 10000, $"the scene drew only {sceneInside} pixels in the rectangle: nothing to leave out");
+        Assert.Equal(0, changedInside);
+        Assert.Equal(0, changedOutside);
     }
 
     [DisplayFact]

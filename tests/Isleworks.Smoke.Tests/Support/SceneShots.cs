@@ -22,7 +22,8 @@ public static class SceneShots
     /// Draws <paramref name="frames"/> frames of the host's scene (stepping it by 1/60 s) with a fresh
     /// renderer and returns the last frame as saved to a PNG file and decoded again.
     /// </summary>
-    public static PngImage Shoot(GameWindow window, EngineHost host, int frames = 3, Action<SceneRenderer>? configure = null)
+    /// <param name="hidden">Pixels the scene is told an interface will paint over (none when empty).</param>
+    public static PngImage Shoot(GameWindow window, EngineHost host, int frames = 3, Action<SceneRenderer>? configure = null, Raylib_cs.Rectangle[]? hidden = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "isleworks-smoke-" + Guid.NewGuid().ToString("N"));
         var file = Path.Combine(folder, "shot.png");
@@ -34,7 +35,7 @@ public static class SceneShots
             {
                 window.BeginFrame(host);
                 host.Step(1f / 60f);
-                renderer.Draw(host);
+                renderer.Draw(host.Root, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), hidden ?? Array.Empty<Raylib_cs.Rectangle>());
                 if (i == frames - 1)
                 {
                     Assert.True(window.SaveScreenshot(file), "the screenshot was not written");

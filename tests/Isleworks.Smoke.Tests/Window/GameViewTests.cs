@@ -1,0 +1,90 @@
+using System.Numerics;
+using Isleworks.Engine;
+using Isleworks.Engine.Scene;
+using Isleworks.Engine.UI;
+using Isleworks.Game.Content;
+using Isleworks.Raylib.Window;
+using Isleworks.Smoke.Tests.Support;
+
+namespace Isleworks.Smoke.Tests.Window;
+
+/// <summary>
+/// A frame of the game's view, the scene under the interface: leaving out the scene where a window's card
+/// paints over it must give the same picture, pixel for pixel, edge filter included.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameViewTests
+{
+    private readonly WindowFixture _window;
+
+    public GameViewTests(WindowFixture window)
+    {
+        _window = window;
+    }
+
+    /// <summary>Cards at whole and fractional places and at two zooms; an opaque card and one a shade see-through.</summary>
+    [DisplayTheory]
+    [InlineData(150f, 400f, 450f, 420f, 1f, 1f, 2)]
+    [InlineData(151.37f, 402.6f, 449.5f, 421.25f, 1f, 1f, 2)]
+    [InlineData(80.5f, 200.25f, 300.75f, 250.5f, 2f, 1f, 2)]
+    [InlineData(150f, 400f, 450f, 420f, 1f, 0.99f, 0)]
+    public void The_scene_left_out_under_a_window_card_gives_the_same_picture(
+        float x, float y, float width, float height, float zoom, float cardAlpha, int hiddenBands)
+    {
+        var (cut, bands) = DrawFrame(new Vector2(x, y), new Vector2(width, height), zoom, cardAlpha, leaveOut: true);
+        var (whole, none) = DrawFrame(new Vector2(x, y), new Vector2(width, height), zoom, cardAlpha, leaveOut: false);
+
+        Assert.Equal(hiddenBands, bands);
+        Assert.Equal(0, none);
+        Assert.Equal(0, Differing(cut, whole));
+    }
+
+    private static int Differing(PngImage a, PngImage b)
+    {
+        int differing = 0;
+        for (int py = 0; py < a.Height; py++)
+        {
+            for (int px = 0; px < a.Width; px++)
+            {
+                differing += a.GetPixel(px, py) == b.GetPixel(px, py) ? 0 : 1;
+            }
+        }
+
+        return differing;
+    }
+
+    private (PngImage Shot, int HiddenBands) DrawFrame(Vector2 at, Vector2 size, float zoom, float cardAlpha, bool leaveOut)
+    {
+        using var temp = new TempDirectory();
+        var file = Path.Combine(temp.Path, "frame.png");
+        int bands = _window.Run(window =>
+        {
+            using var host = new EngineHost();
+            SceneShots.BuildIsland(host.Root);
+            var ui = new Node("ui");
+            var canvasNode = TestCanvas.Add(ui, zoom);
+            UiKit.AddImage(UiKit.Stretch("mask", canvasNode, -200f), UiSprites.Mask, Palette.MaskDim);
+            UiKit.AddImage(TestCanvas.TopLeft(canvasNode, "card", at, size).Node, UiSprites.Panel, Palette.PanelCream.WithAlpha(cardAlpha));
+
+            using var view = new GameView();
+            view.Ui.LeavesOutCovered = leaveOut;
+            int hidden = 0;
+            for (int frame = 0; frame < 3; frame++)
+            {
+                window.BeginFrame(host);
+                host.Step(1f / 60f);
+                view.Draw(host, ui);
+                hidden = view.Ui.SceneHidden.Length;
+                if (frame == 2)
+                {
+                    Assert.True(window.SaveScreenshot(file), "the picture was not written");
+                }
+
+                window.EndFrame();
+            }
+
+            return hidden;
+        });
+        return (PngImage.Load(file), bands);
+    }
+}
