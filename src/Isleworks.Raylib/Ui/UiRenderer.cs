@@ -88,7 +88,10 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     public void UseWideFont(string? path, Func<IEnumerable<int>>? glyphs) => _fonts.SetWide(path, glyphs);
 
-    /// <summary>Leaves out what a later opaque panel hides of a see-through layer (off only to check that the picture is the same).</summary>
+    /// <summary>
+    /// Leaves out what a later opaque panel hides of a see-through layer, and tells the scene what its largest
+    /// opaque panel hides (<see cref="SceneHidden"/>); off only to check that the picture is the same.
+    /// </summary>
     internal bool LeavesOutCovered { get; set; } = true;
 
     /// <summary>The layout of the last drawn frame (rectangles as the player saw them).</summary>
