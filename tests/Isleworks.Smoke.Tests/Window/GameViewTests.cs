@@ -22,7 +22,10 @@ public sealed class GameViewTests
         _window = window;
     }
 
-    /// <summary>Cards at whole and fractional places and at two zooms; an opaque card and one a shade see-through.</summary>
+    /// <summary>
+    /// Cards at whole and fractional places and at two zooms over a bar, four buttons and the dim; an opaque
+    /// card and one a shade see-through, which hides nothing.
+    /// </summary>
     [DisplayTheory]
     [InlineData(150f, 400f, 450f, 420f, 1f, 1f, 2)]
     [InlineData(151.37f, 402.6f, 449.5f, 421.25f, 1f, 1f, 2)]
@@ -63,6 +66,14 @@ public sealed class GameViewTests
             SceneShots.BuildIsland(host.Root);
             var ui = new Node("ui");
             var canvasNode = TestCanvas.Add(ui, zoom);
+
+            // The bare screen's bar and buttons, at fractional places, then a window's dim and card over them.
+            UiKit.AddImage(TestCanvas.TopLeft(canvasNode, "bar", new Vector2(0f, 1100.3f / zoom), new Vector2(750f / zoom, 160f / zoom)).Node, UiSprites.Bar, Palette.PanelCream.WithAlpha(0.8f));
+            for (int i = 0; i < 4; i++)
+            {
+                UiKit.AddImage(TestCanvas.TopLeft(canvasNode, "button", new Vector2((20.5f + (i * 180.25f)) / zoom, 1120.6f / zoom), new Vector2(160f / zoom, 120f / zoom)).Node, UiSprites.Button, Palette.ButtonGreen);
+            }
+
             UiKit.AddImage(UiKit.Stretch("mask", canvasNode, -200f), UiSprites.Mask, Palette.MaskDim);
             UiKit.AddImage(TestCanvas.TopLeft(canvasNode, "card", at, size).Node, UiSprites.Panel, Palette.PanelCream.WithAlpha(cardAlpha));
 
