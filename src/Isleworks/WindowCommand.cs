@@ -121,9 +121,9 @@ public static class WindowCommand
                 var plan = pacer.Wake(now, window.Activity);
                 if (plan.Draw)
                 {
-                    var before = Environment.CpuUsage.TotalTime;
+                    var before = ProcessorTime();
                     frame.Run(plan, screenshotPath: null);
-                    pacer.PictureCost((Environment.CpuUsage.TotalTime - before).TotalSeconds);
+                    pacer.PictureCost((ProcessorTime() - before).TotalSeconds);
                 }
                 else if (plan.Poll)
                 {
@@ -142,11 +142,7 @@ public static class WindowCommand
     }
 
     /// <summary>Processor time of the whole process so far: the renderer's threads draw on the processor too.</summary>
-    private static TimeSpan ProcessorTime()
-    {
-        using var self = Process.GetCurrentProcess();
-        return self.TotalProcessorTime;
-    }
+    private static TimeSpan ProcessorTime() => Environment.CpuUsage.TotalTime;
 
     /// <summary>Sleeps until <paramref name="wake"/> seconds after <paramref name="started"/>, in whole milliseconds rounded up.</summary>
     private static void SleepUntil(long started, double wake)

@@ -4,8 +4,9 @@ namespace Isleworks.Raylib.Window;
 
 /// <summary>
 /// The few OpenGL calls raylib does not wrap (or wraps with the wrong signature): the renderer's name,
-/// multisampled renderbuffers and framebuffer blits, a flush, a clear of depth alone to a chosen value. Looked up once, on the window thread with
-/// raylib's context current, from the system's GL library and its GetProcAddress. A call whose entry point
+/// multisampled renderbuffers and framebuffer blits, a flush, a clear of depth alone to a chosen value.
+/// Looked up once, on the window thread with raylib's context current, from the system's GL library and
+/// its GetProcAddress. A call whose entry point
 /// was not found does nothing (or returns zero); <see cref="HasFramebufferCalls"/> tells whether
 /// offscreen multisampling can be built at all.
 /// </summary>

@@ -51,6 +51,22 @@ public static class ShotCompare
         return (double)sum / (width * height);
     }
 
+    /// <summary>Pixels of two pictures of one size that are not exactly the same, alpha included.</summary>
+    public static int DifferingPixels(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differing = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                differing += a.GetPixel(x, y) == b.GetPixel(x, y) ? 0 : 1;
+            }
+        }
+
+        return differing;
+    }
+
     private static (int X0, int Y0, int X1, int Y1) Clip(PngImage image, UiRect area) =>
         (Math.Clamp((int)area.X, 0, image.Width), Math.Clamp((int)area.Y, 0, image.Height),
          Math.Clamp((int)area.XMax, 0, image.Width), Math.Clamp((int)area.YMax, 0, image.Height));

@@ -66,7 +66,7 @@ public sealed class UiCoverTests
         var skipped = Draw(rect, face, radius, scale, skipCovered: true);
         var whole = Draw(rect, face, radius, scale, skipCovered: false);
 
-        Assert.Equal(0, Differing(skipped, whole));
+        Assert.Equal(0, ShotCompare.DifferingPixels(skipped, whole));
     }
 
     /// <summary>A window's dim over the game's bar and buttons, its card at whole and fractional places, at two scales.</summary>
@@ -78,24 +78,7 @@ public sealed class UiCoverTests
     {
         var skipped = DrawWindow(new Vector2(x, y), new Vector2(width, height), zoom, leaveOut: true);
         var whole = DrawWindow(new Vector2(x, y), new Vector2(width, height), zoom, leaveOut: false);
-        Assert.Equal(0, Differing(skipped, whole));
-    }
-
-    private static int Differing(PngImage a, PngImage b)
-    {
-        int differing = 0;
-        for (int py = 0; py < a.Height; py++)
-        {
-            for (int px = 0; px < a.Width; px++)
-            {
-                if (a.GetPixel(px, py) != b.GetPixel(px, py))
-                {
-                    differing++;
-                }
-            }
-        }
-
-        return differing;
+        Assert.Equal(0, ShotCompare.DifferingPixels(skipped, whole));
     }
 
     private PngImage DrawWindow(Vector2 at, Vector2 size, float zoom, bool leaveOut)

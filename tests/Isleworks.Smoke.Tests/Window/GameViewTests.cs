@@ -39,21 +39,7 @@ public sealed class GameViewTests
 
         Assert.Equal(hiddenBands, bands);
         Assert.Equal(0, none);
-        Assert.Equal(0, Differing(cut, whole));
-    }
-
-    private static int Differing(PngImage a, PngImage b)
-    {
-        int differing = 0;
-        for (int py = 0; py < a.Height; py++)
-        {
-            for (int px = 0; px < a.Width; px++)
-            {
-                differing += a.GetPixel(px, py) == b.GetPixel(px, py) ? 0 : 1;
-            }
-        }
-
-        return differing;
+        Assert.Equal(0, ShotCompare.DifferingPixels(cut, whole));
     }
 
     private (PngImage Shot, int HiddenBands) DrawFrame(Vector2 at, Vector2 size, float zoom, float cardAlpha, bool leaveOut)
