@@ -325,7 +325,7 @@ public static class WindowCommand
                 Advance();
             }
 
-            _view.Draw(host, _events.UiRoot);
+            _view.Draw(host, _events.UiRoot, _window.Repaint);
             bool saved = screenshotPath is not null && _window.SaveScreenshot(screenshotPath);
             _window.EndFrame(_advance);
             return saved;

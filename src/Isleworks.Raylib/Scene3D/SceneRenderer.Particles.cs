@@ -47,13 +47,14 @@ public sealed partial class SceneRenderer
                 Params = new Vector4(lighting, 0f, 0f, 0f),
             };
             ParticlesDrawn++;
+            var bounds = ScreenBounds(p.Position, p.Size * 0.5f);
             if (p.Color.A == 255)
             {
-                _particles.Add(instance);
+                _particles.Add(instance, bounds);
             }
             else
             {
-                AddSeeThrough(instance, ShapeCount);
+                AddSeeThrough(instance, bounds, ShapeCount);
             }
         }
     }

@@ -5,6 +5,7 @@ using Isleworks.Engine.Rendering;
 using Isleworks.Engine.Scene;
 using Isleworks.Engine.UI;
 using Isleworks.Raylib.Window;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Isleworks.Raylib.Scene3D;
@@ -30,6 +31,16 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>A shape whose bounding radius passes this share of the far distance is drawn as a backdrop.</summary>
     private const float BackdropShare = 0.25f;
 
+    /// <summary>Pixels added round a shape's projected bounds: edges are rasterised up to half a pixel out.</summary>
+    private const float BoundsMargin = 2f;
+
+    // Set apart in the folds what is drawn the same way in different passes.
+    private const ulong HiddenTag = 0x4849444445ACUL;
+    private const ulong BackdropTag = 0x1000UL;
+    private const ulong ParticleTag = 0x2000UL;
+    private const ulong SkyTag = 0x5348590000UL;
+    private const ulong SeeThroughTag = 0x3000UL;
+
     private readonly int _threadId = Environment.CurrentManagedThreadId;
     private readonly SceneShader _shader;
     private readonly ShapeMeshSet _meshes;
@@ -42,8 +53,19 @@ public sealed partial class SceneRenderer : IDisposable
     private int[] _seeThroughMesh = new int[64];
     private float[] _seeThroughKeys = new float[64];
     private int[] _seeThroughOrder = new int[64];
+    private readonly InstanceList _inClip = new();
+    private Rectangle[] _hidden = new Rectangle[2];
+    private int _hiddenCount;
     private bool _disposed;
     private bool _warnedShape;
+
+    // What the last Prepare found, for the draws and folds after it.
+    private int _width;
+    private int _height;
+    private bool _hasView;
+    private bool _withBounds;
+    private Matrix4x4 _viewProjection;
+    private FrameDamage? _changedOnly;
 
     private Vector3 _eye;
     private Vector3 _right;
@@ -97,6 +119,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// </summary>
     public bool SubmitInParts { get; set; }
 
+    /// <summary>True when the last prepare found a camera (and a screen to draw on).</summary>
+    internal bool HasView => _hasView;
+
     /// <summary>The camera of the last draw, or null when the scene had none.</summary>
     public CameraView? Camera { get; private set; }
 
@@ -128,66 +153,97 @@ public sealed partial class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(Node root, int width, int height, ReadOnlySpan<Rectangle> hidden)
     {
+        Prepare(root, width, height, hidden, withBounds: false);
+        DrawPrepared(null);
+    }
+
+    /// <summary>
+    /// The first half of a draw: finds the camera and every shape and particle to draw, in the order they will
+    /// be drawn, and with <paramref name="withBounds"/> the screen pixels each may touch, for
+    /// <see cref="FoldInto"/> and for drawing only part of the screen. Draws nothing.
+    /// </summary>
+    internal void Prepare(Node root, int width, int height, ReadOnlySpan<Rectangle> hidden, bool withBounds)
+    {
         CheckUsable();
         ShapesDrawn = 0;
         ShapesCulled = 0;
         ParticlesDrawn = 0;
-        DrawCalls = 0;
-
-        var look = Look;
-        Raylib.ClearBackground(ToColor(look.BackgroundBottom));
+        _width = width;
+        _height = height;
+        _withBounds = withBounds;
+        EnsureLength(ref _hidden, hidden.Length);
+        hidden.CopyTo(_hidden);
+        _hiddenCount = hidden.Length;
+        ClearLists();
         var camera = FindCamera(root);
         Camera = camera;
-        if (camera is null || width <= 0 || height <= 0)
+        _hasView = camera is not null && width > 0 && height > 0;
+        if (!_hasView)
         {
-            DrawBackground(width, height, behindScene: false);
             return;
         }
 
         float aspect = (float)width / height;
-        SetUpCamera(camera, aspect);
-        ClearLists();
+        SetUpCamera(camera!, aspect);
         Collect(root);
+        _viewProjection = RenderSpace.ViewProjection(_eye, _forward, _up, camera!.FieldOfView, aspect, _near, _far);
+        SortSeeThrough();
+    }
 
-        var viewProjection = RenderSpace.ViewProjection(
-            _eye, _forward, _up, camera.FieldOfView, aspect, _near, _far);
+    /// <summary>
+    /// The second half of a draw: clears and draws what <see cref="Prepare"/> found. With
+    /// <paramref name="changedOnly"/> only the shapes that may touch what it found changed are handed over and nothing is
+    /// cleared: the caller has cleared what is to be drawn again and put the rest out of the depth test's reach.
+    /// </summary>
+    internal void DrawPrepared(FrameDamage? changedOnly)
+    {
+        CheckUsable();
+        if (changedOnly is not null && (!_withBounds || !_hasView))
+        {
+            throw new InvalidOperationException("Drawing part of the screen needs a camera and the shapes prepared with their bounds.");
+        }
+
+        DrawCalls = 0;
+        _changedOnly = changedOnly;
+        var look = Look;
+        if (changedOnly is null)
+        {
+            Raylib.ClearBackground(ToColor(look.BackgroundBottom));
+        }
+
+        if (!_hasView)
+        {
+            DrawBackground(_width, _height, behindScene: false);
+            return;
+        }
 
         // Flush raylib's 2D batch before drawing with our own state. Opaque shapes replace what is under
         // them, so they are not blended: the same picture without reading the frame back.
         Rlgl.DrawRenderBatchActive();
-        HideFromDepthTest(hidden);
+        HideFromDepthTest(_hidden.AsSpan(0, _hiddenCount), changedOnly is null ? null : changedOnly.Union);
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
-        _shader.Begin(viewProjection, RenderSpace.ToGl(_eye), look);
+        _shader.Begin(_viewProjection, RenderSpace.ToGl(_eye), look);
         for (int i = 0; i < ShapeCount; i++)
         {
-            var list = _opaque[i];
-            if (list.Count > 0)
+            if (DrawList(_meshes.Get(i), _opaque[i], 0, _opaque[i].Count))
             {
-                _meshes.Get(i).Draw(list.Items, 0, list.Count);
-                DrawCalls++;
                 SubmitPart();
             }
         }
 
         for (int i = 0; i < _backdrop.Count; i++)
         {
-            _meshes.Get(_backdropMesh[i]).Draw(_backdrop.Items, i, 1);
-            DrawCalls++;
+            DrawList(_meshes.Get(_backdropMesh[i]), _backdrop, i, 1);
         }
 
-        if (_particles.Count > 0)
-        {
-            _meshes.Particle.Draw(_particles.Items, 0, _particles.Count);
-            DrawCalls++;
-        }
-
+        DrawList(_meshes.Particle, _particles, 0, _particles.Count);
         _shader.End();
         Rlgl.EnableColorBlend();
 
         // The sky goes where no opaque shape is, before the see-through ones that blend over it.
-        DrawBackground(width, height, behindScene: true);
-        _shader.Begin(viewProjection, RenderSpace.ToGl(_eye), look);
+        DrawBackground(_width, _height, behindScene: true);
+        _shader.Begin(_viewProjection, RenderSpace.ToGl(_eye), look);
         DrawSeeThrough();
         SubmitPart();
         _shader.End();
@@ -195,10 +251,83 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// What decides the look of every pixel alike: the screen, the camera, the light and the background.
+    /// Valid after <see cref="Prepare"/>.
+    /// </summary>
+    internal ulong FrameHash
+    {
+        get
+        {
+            var look = Look;
+            ulong h = FrameDamage.Combine((ulong)_width, (ulong)_height);
+            h = FrameDamage.Combine(h, _hasView ? 1UL : 0UL);
+            h = Combine(h, _viewProjection);
+            h = Combine(h, _eye);
+            h = Combine(h, look.SunDirection);
+            h = FrameDamage.Combine(h, look.SunIntensity);
+            h = FrameDamage.Combine(h, look.FogStart);
+            h = FrameDamage.Combine(h, look.FogEnd);
+            h = FrameDamage.Combine(h, look.FogAmount);
+            h = FrameDamage.Combine(h, Bits(look.SunColor));
+            h = FrameDamage.Combine(h, Bits(look.SkyAmbient));
+            h = FrameDamage.Combine(h, Bits(look.GroundAmbient));
+            h = FrameDamage.Combine(h, Bits(look.FogColor));
+            h = FrameDamage.Combine(h, Bits(look.BackgroundTop));
+            return FrameDamage.Combine(h, Bits(look.BackgroundBottom));
+        }
+    }
+
+    /// <summary>
+    /// Folds what <see cref="Prepare"/> found (prepared with bounds) into <paramref name="damage"/>, in the
+    /// order it is drawn: the hidden pixels, the opaque shapes, the backdrops, the particles, the sky and the
+    /// see-through shapes.
+    /// </summary>
+    internal void FoldInto(FrameDamage damage)
+    {
+        for (int i = 0; i < _hiddenCount; i++)
+        {
+            var r = _hidden[i];
+            ulong h = FrameDamage.Combine(FrameDamage.Combine(HiddenTag, r.X), r.Y);
+            h = FrameDamage.Combine(FrameDamage.Combine(h, r.Width), r.Height);
+            damage.Add(r.X, r.Y, r.X + r.Width, r.Y + r.Height, h);
+        }
+
+        if (!_hasView)
+        {
+            return;
+        }
+
+        for (int i = 0; i < ShapeCount; i++)
+        {
+            Fold(damage, _opaque[i], (ulong)i);
+        }
+
+        for (int i = 0; i < _backdrop.Count; i++)
+        {
+            FoldOne(damage, _backdrop, i, BackdropTag + (ulong)_backdropMesh[i]);
+        }
+
+        Fold(damage, _particles, ParticleTag);
+        damage.AddWhole(SkyTag);
+        for (int i = 0; i < _seeThroughSorted.Count; i++)
+        {
+            FoldOne(damage, _seeThroughSorted, i, SeeThroughTag + (ulong)_seeThroughMesh[_seeThroughOrder[i]]);
+        }
+
+        // Hidden pixels keep the background whatever the scene does there.
+        for (int i = 0; i < _hiddenCount; i++)
+        {
+            var r = _hidden[i];
+            var box = new PixelBox((int)MathF.Ceiling(r.X), (int)MathF.Ceiling(r.Y), (int)MathF.Floor(r.X + r.Width), (int)MathF.Floor(r.Y + r.Height));
+            damage.Cover(box, HiddenTag);
+        }
+    }
+
+    /// <summary>
     /// Puts the hidden pixels at the near plane of the depth buffer: every shape and the sky drawn with the
     /// depth test then fails there before it is shaded or blended. The rectangles are cut to whole pixels.
     /// </summary>
-    private static void HideFromDepthTest(ReadOnlySpan<Rectangle> hidden)
+    private static void HideFromDepthTest(ReadOnlySpan<Rectangle> hidden, PixelBox? clip)
     {
         for (int i = 0; i < hidden.Length; i++)
         {
@@ -207,12 +336,18 @@ public sealed partial class SceneRenderer : IDisposable
             int y0 = (int)MathF.Ceiling(r.Y);
             int x1 = (int)MathF.Floor(r.X + r.Width);
             int y1 = (int)MathF.Floor(r.Y + r.Height);
-            if (x1 <= x0 || y1 <= y0)
+            var box = new PixelBox(x0, y0, x1, y1);
+            if (clip is { } c)
+            {
+                box = box.Intersect(c);
+            }
+
+            if (box.IsEmpty)
             {
                 continue;
             }
 
-            Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
             bool cleared = GlFunctions.ClearDepthTo(0.0);
             Raylib.EndScissorMode();
             if (!cleared)
@@ -220,6 +355,119 @@ public sealed partial class SceneRenderer : IDisposable
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> instances of <paramref name="list"/> from <paramref name="start"/>, only
+    /// those that may touch the clip when there is one; false when none went out.
+    /// </summary>
+    private bool DrawList(GpuShapeMesh mesh, InstanceList list, int start, int count)
+    {
+        if (count <= 0)
+        {
+            return false;
+        }
+
+        if (_changedOnly is not { } changed)
+        {
+            mesh.Draw(list.Items, start, count);
+            DrawCalls++;
+            return true;
+        }
+
+        _inClip.Clear();
+        for (int i = start; i < start + count; i++)
+        {
+            var b = list.Bounds[i];
+            if (changed.Touches(b.X, b.Y, b.Z, b.W))
+            {
+                _inClip.Add(list.Items[i], b);
+            }
+        }
+
+        if (_inClip.Count == 0)
+        {
+            return false;
+        }
+
+        mesh.Draw(_inClip.Items, 0, _inClip.Count);
+        DrawCalls++;
+        return true;
+    }
+
+    private void Fold(FrameDamage damage, InstanceList list, ulong tag)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            FoldOne(damage, list, i, tag);
+        }
+    }
+
+    private void FoldOne(FrameDamage damage, InstanceList list, int index, ulong tag)
+    {
+        var words = Words(list, index);
+        int outline = list.Outlines[index];
+        if (outline >= 0)
+        {
+            FoldOutlined(damage, words, tag, list.Bounds[index], in _outlined[outline]);
+            return;
+        }
+
+        ulong h = tag;
+        for (int k = 0; k < words.Length; k++)
+        {
+            h = FrameDamage.Combine(h, words[k]);
+        }
+
+        var b = list.Bounds[index];
+        damage.Add(b.X, b.Y, b.Z, b.W, h);
+    }
+
+    private static ulong Combine(ulong h, in Matrix4x4 m)
+    {
+        var words = MemoryMarshal.Cast<Matrix4x4, ulong>(new ReadOnlySpan<Matrix4x4>(in m));
+        for (int k = 0; k < words.Length; k++)
+        {
+            h = FrameDamage.Combine(h, words[k]);
+        }
+
+        return h;
+    }
+
+    private static ulong Combine(ulong h, Vector3 v) =>
+        FrameDamage.Combine(FrameDamage.Combine(FrameDamage.Combine(h, v.X), v.Y), v.Z);
+
+    private static ulong Bits(Rgba c) => ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
+
+    /// <summary>
+    /// Screen pixels (x0, y0, x1, y1) a sphere may cover, from its place in the view: a point of the sphere
+    /// projects at most r·(z + |x|) / (z·(z − r)) from the centre's projection in each direction. A sphere
+    /// reaching the near plane may cover anything, so it counts as the whole screen.
+    /// </summary>
+    private Vector4 ScreenBounds(Vector3 centre, float radius)
+    {
+        if (!_withBounds)
+        {
+            return default;
+        }
+
+        var rel = centre - _eye;
+        float z = Vector3.Dot(rel, _forward);
+        if (!(z - radius > _near * 0.5f))
+        {
+            return new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+        }
+
+        float x = Vector3.Dot(rel, _right);
+        float y = Vector3.Dot(rel, _up);
+        float halfW = _width * 0.5f;
+        float halfH = _height * 0.5f;
+        float cx = halfW * (1f + (x / (z * _tanX)));
+        float cy = halfH * (1f - (y / (z * _tanY)));
+        float spread = radius / (z * (z - radius));
+        float dx = (spread * (z + MathF.Abs(x)) / _tanX * halfW) + BoundsMargin;
+        float dy = (spread * (z + MathF.Abs(y)) / _tanY * halfH) + BoundsMargin;
+        return new Vector4(cx - dx, cy - dy, cx + dx, cy + dy);
     }
 
     public void Dispose()
@@ -237,7 +485,8 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void SubmitPart()
     {
-        if (SubmitInParts)
+        // A part of the screen is too little work to hand over in pieces.
+        if (SubmitInParts && _changedOnly is null)
         {
             GlFunctions.Flush();
         }
@@ -273,9 +522,11 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawSeeThrough()
+    /// <summary>Puts the see-through shapes in their drawing order, far to near.</summary>
+    private void SortSeeThrough()
     {
         int count = _seeThrough.Count;
+        _seeThroughSorted.Clear();
         if (count == 0)
         {
             return;
@@ -292,10 +543,19 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         Array.Sort(_seeThroughKeys, _seeThroughOrder, 0, count);
-        _seeThroughSorted.Clear();
         for (int i = 0; i < count; i++)
         {
-            _seeThroughSorted.Add(_seeThrough.Items[_seeThroughOrder[i]]);
+            int from = _seeThroughOrder[i];
+            _seeThroughSorted.Add(_seeThrough.Items[from], _seeThrough.Bounds[from], _seeThrough.Outlines[from]);
+        }
+    }
+
+    private void DrawSeeThrough()
+    {
+        int count = _seeThroughSorted.Count;
+        if (count == 0)
+        {
+            return;
         }
 
         // Draw runs of the same mesh together; depth is tested but not written so they blend.
@@ -311,8 +571,7 @@ public sealed partial class SceneRenderer : IDisposable
             }
 
             var gpu = mesh == ShapeCount ? _meshes.Particle : _meshes.Get(mesh);
-            gpu.Draw(_seeThroughSorted.Items, start, end - start);
-            DrawCalls++;
+            DrawList(gpu, _seeThroughSorted, start, end - start);
             start = end;
         }
 
@@ -343,6 +602,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         _particles.Clear();
         _seeThrough.Clear();
+        _outlinedCount = 0;
         _backdrop.Clear();
     }
 
@@ -427,7 +687,8 @@ public sealed partial class SceneRenderer : IDisposable
 
         var model = shape.LocalMatrix * node.World;
         float radius = BoundRadius(model);
-        if (FrustumCulling && !IsSphereVisible(Vector3.Transform(ShapeMeshSet.BoundCentres[meshIndex], model), radius))
+        var centre = Vector3.Transform(ShapeMeshSet.BoundCentres[meshIndex], model);
+        if (FrustumCulling && !IsSphereVisible(centre, radius))
         {
             ShapesCulled++;
             return;
@@ -440,27 +701,29 @@ public sealed partial class SceneRenderer : IDisposable
             Params = new Vector4(shape.Unlit ? 0f : 1f, 0f, 0f, 0f),
         };
         ShapesDrawn++;
+        var bounds = ScreenBounds(centre, radius);
+        int outline = OutlineOf(shape, meshIndex, model, bounds);
         if (color.A == 255 && radius > BackdropShare * _far)
         {
             EnsureLength(ref _backdropMesh, _backdrop.Count + 1);
             _backdropMesh[_backdrop.Count] = meshIndex;
-            _backdrop.Add(instance);
+            _backdrop.Add(instance, bounds, outline);
         }
         else if (color.A == 255)
         {
-            _opaque[meshIndex].Add(instance);
+            _opaque[meshIndex].Add(instance, bounds, outline);
         }
         else
         {
-            AddSeeThrough(instance, meshIndex);
+            AddSeeThrough(instance, bounds, meshIndex, outline);
         }
     }
 
-    private void AddSeeThrough(in ShapeInstance instance, int meshIndex)
+    private void AddSeeThrough(in ShapeInstance instance, Vector4 bounds, int meshIndex, int outline = -1)
     {
         EnsureLength(ref _seeThroughMesh, _seeThrough.Count + 1);
         _seeThroughMesh[_seeThrough.Count] = meshIndex;
-        _seeThrough.Add(instance);
+        _seeThrough.Add(instance, bounds, outline);
     }
 
     /// <summary>Radius of a sphere that holds the unit shape under <paramref name="model"/>.</summary>

@@ -4,6 +4,7 @@ using Isleworks.Engine;
 using Isleworks.Engine.Resources;
 using Isleworks.Engine.Scene;
 using Isleworks.Engine.UI;
+using Isleworks.Raylib.Window;
 using Raylib_cs;
 
 namespace Isleworks.Raylib.Ui;
@@ -20,7 +21,7 @@ using Raylib = Raylib_cs.Raylib;
 /// <see cref="Draw"/> on the window thread between BeginDrawing and EndDrawing, after the scene;
 /// dispose before the window closes.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed unsafe partial class UiRenderer : IDisposable
 {
     /// <summary>Height of a raised button's darker lower edge, in reference pixels.</summary>
     private const float ButtonLip = 8f;
@@ -127,7 +128,15 @@ public sealed class UiRenderer : IDisposable
     public ReadOnlySpan<Rectangle> SceneHidden => _sceneHidden.AsSpan(0, _sceneHiddenCount);
 
     /// <summary>Draws the interface as <see cref="LayOut"/> laid it out.</summary>
-    public void DrawLaidOut()
+    public void DrawLaidOut() => DrawLaidOut(null, pixels: true, clip: null);
+
+    /// <summary>
+    /// Draws the interface as <see cref="LayOut"/> laid it out: with <paramref name="damage"/>, everything drawn
+    /// is folded into it as well; without <paramref name="pixels"/> not a pixel is touched (only the folds are
+    /// wanted); with <paramref name="clip"/> only those pixels are drawn; with <paramref name="changedOnly"/> only
+    /// the elements that drew where it found change in the last folding draw.
+    /// </summary>
+    internal void DrawLaidOut(FrameDamage? damage, bool pixels, PixelBox? clip, FrameDamage? changedOnly = null)
     {
         _fonts.EnsureLoaded();
         LoadFlat();
@@ -135,26 +144,64 @@ public sealed class UiRenderer : IDisposable
         _textCount = 0;
         _drawCalls = 0;
         _batchKind = 0;
+        _frameClip = clip;
+        _noPixels = !pixels;
+        StartHarvest(damage);
+        if (clip is not null)
+        {
+            // Raylib's own state is what the first switch compares with.
+            ApplyScissor();
+        }
+
         var elements = _layout.Elements;
         for (int i = 0; i < elements.Length; i++)
         {
             _drawing = i;
-            DrawElement(in elements[i]);
+            if (_damage is not null)
+            {
+                StartElementBounds();
+                DrawElement(in elements[i]);
+                KeepHarvestable();
+                KeepElementBounds(i);
+            }
+            else if (changedOnly is null || DrewWithin(i, changedOnly))
+            {
+                DrawElement(in elements[i]);
+            }
         }
 
         SetScissor(null);
-        if (_flatLoaded)
+        if (_flatLoaded && !_noPixels)
         {
             // Back to raylib's shader for whatever is drawn next; this draws the batch still open.
+            BeforeFlush();
             Raylib.EndShaderMode();
+            AfterFlush();
         }
+
+        EndHarvest();
+        _frameClip = null;
+        _noPixels = false;
 
         // The batch still open is drawn when the frame ends (or above).
         LastFrame = new UiDrawStats(_images, _textCount, _drawCalls + (_batchKind != 0 ? 1 : 0));
     }
 
+    /// <summary>What decides the look of every pixel of the interface alike: the screen and the fonts loaded.</summary>
+    internal ulong FrameHash
+    {
+        get
+        {
+            ulong h = FrameDamage.Combine((ulong)_screenWidth, (ulong)_screenHeight);
+            h = FrameDamage.Combine(h, (ulong)_fonts.WideGeneration);
+            h = FrameDamage.Combine(h, _fonts.IsFallback ? 1UL : 0UL);
+            return FrameDamage.Combine(h, _flatLoaded ? 1UL : 0UL);
+        }
+    }
+
     public void Dispose()
     {
+        DisposeHarvest();
         if (_flatLoaded)
         {
             Raylib.UnloadShader(_flat);
@@ -598,11 +645,12 @@ public sealed class UiRenderer : IDisposable
     {
         if (_batchKind != kind)
         {
+            BeforeFlush();
             _drawCalls += _batchKind != 0 ? 1 : 0;
             _batchKind = kind;
 
             // The texture changes here anyway, so the shader's change costs no draw call of its own.
-            if (_flatLoaded)
+            if (_flatLoaded && !_noPixels)
             {
                 if (kind == 1)
                 {
@@ -612,6 +660,8 @@ public sealed class UiRenderer : IDisposable
                 {
                     Raylib.EndShaderMode();
                 }
+
+                AfterFlush();
             }
         }
     }
@@ -635,9 +685,10 @@ public sealed class UiRenderer : IDisposable
         {
             if (_scissorOn)
             {
+                BeforeFlush();
                 Flush();
-                Raylib.EndScissorMode();
                 _scissorOn = false;
+                ApplyScissor();
             }
 
             return;
@@ -649,10 +700,43 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
+        BeforeFlush();
         Flush();
-        Raylib.BeginScissorMode(pixels.X, pixels.Y, Math.Max(0, pixels.W), Math.Max(0, pixels.H));
         _scissorOn = true;
         _scissor = pixels;
+        ApplyScissor();
+    }
+
+    /// <summary>
+    /// Gives raylib the scissor for the clip in force: the element's, within the frame's clip when only part of
+    /// the screen is drawn; none while nothing is to be drawn.
+    /// </summary>
+    private void ApplyScissor()
+    {
+        if (_noPixels)
+        {
+            // Nothing is drawn: the scissor is only folded with what is read under it.
+            return;
+        }
+
+        BeforeFlush();
+        if (_frameClip is { } frame)
+        {
+            var box = _scissorOn
+                ? new PixelBox(_scissor.X, _scissor.Y, _scissor.X + Math.Max(0, _scissor.W), _scissor.Y + Math.Max(0, _scissor.H)).Intersect(frame)
+                : frame;
+            Raylib.BeginScissorMode(box.X0, box.Y0, Math.Max(0, box.Width), Math.Max(0, box.Height));
+        }
+        else if (_scissorOn)
+        {
+            Raylib.BeginScissorMode(_scissor.X, _scissor.Y, Math.Max(0, _scissor.W), Math.Max(0, _scissor.H));
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+
+        AfterFlush();
     }
 
     /// <summary>A scissor switch draws what the batch holds.</summary>

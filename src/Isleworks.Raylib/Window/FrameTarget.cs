@@ -69,7 +69,12 @@ internal sealed class FrameTarget : IDisposable
         }
         """;
 
+    /// <summary>How far from a pixel the filter reads: its 3 × 3 neighbourhood and taps up to 4 texels along an edge, filtered.</summary>
+    private const int FilterReach = 6;
+
+    private readonly FrameRepaint _repaint = new();
     private RenderTexture2D _plain;
+    private RenderTexture2D _shown;
     private uint _samplesFramebuffer;
     private uint _samplesColor;
     private uint _samplesDepth;
@@ -81,6 +86,15 @@ internal sealed class FrameTarget : IDisposable
     private int _height;
     private EdgeSmoothing _builtFor = EdgeSmoothing.None;
     private EdgeSmoothing _drawing = EdgeSmoothing.None;
+
+    /// <summary>
+    /// Keep the filtered picture between frames and draw again only what changed (on by default). The picture
+    /// is the same either way; off only to compare.
+    /// </summary>
+    public bool RepaintsInPart { get; set; } = true;
+
+    /// <summary>The frame being drawn, when it can be drawn in part (the filter's mode); null otherwise.</summary>
+    public FrameRepaint? Repaint => _drawing == EdgeSmoothing.Filter && RepaintsInPart && _shown.Id != 0 ? _repaint : null;
 
     /// <summary>
     /// Redirects drawing for a frame of <paramref name="width"/> × <paramref name="height"/> in
@@ -128,6 +142,7 @@ internal sealed class FrameTarget : IDisposable
 
         Raylib.BeginTextureMode(target);
         _drawing = wanted;
+        _repaint.StartFrame();
         return wanted;
     }
 
@@ -158,12 +173,53 @@ internal sealed class FrameTarget : IDisposable
             return;
         }
 
+        var damage = _repaint.Damage;
+        if (!_repaint.Drawn)
+        {
+            // Drawn without the folds: the picture they remember is not the one kept.
+            damage.Forget();
+        }
+
+        if (!RepaintsInPart || _shown.Id == 0)
+        {
+            Filter();
+            return;
+        }
+
+        // The filtered picture is kept, so a frame drawn in part is smoothed only round what changed.
+        bool inPart = _repaint.Drawn && !damage.IsWhole;
+        Raylib.BeginTextureMode(_shown);
+        if (inPart)
+        {
+            foreach (var box in damage.Boxes)
+            {
+                var reach = box.Grow(FilterReach, _width, _height);
+                Raylib.BeginScissorMode(reach.X0, reach.Y0, reach.Width, reach.Height);
+                Filter();
+                Raylib.EndScissorMode();
+            }
+        }
+        else
+        {
+            Filter();
+        }
+
+        Raylib.EndTextureMode();
+        GlFunctions.BindFramebuffer(GlFunctions.ReadFramebuffer, _shown.Id);
+        GlFunctions.BindFramebuffer(GlFunctions.DrawFramebuffer, 0);
+        GlFunctions.BlitColor(_width, _height, targetWidth, targetHeight);
+        GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
+    }
+
+    /// <summary>Draws the plain frame through the filter over all of the target (or its scissor).</summary>
+    private void Filter()
+    {
         var texel = new Vector2(1f / _width, 1f / _height);
         Raylib.BeginShaderMode(_filter);
         Raylib.SetShaderValue(_filter, _texelLocation, texel, ShaderUniformDataType.Vec2);
 
         // Render textures are stored bottom-up; a negative source height turns them the right way. The filter
-        // writes every pixel opaque, so it is not blended: the same picture without reading the window back.
+        // writes every pixel opaque, so it is not blended: the same picture without reading the target back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(_plain.Texture, new Rectangle(0f, 0f, _width, -_height), Vector2.Zero, Color.White);
@@ -203,6 +259,15 @@ internal sealed class FrameTarget : IDisposable
             // The filter's taps along an edge rely on bilinear reads; clamping keeps the borders from wrapping round.
             Raylib.SetTextureFilter(_plain.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_plain.Texture, TextureWrap.Clamp);
+            // The filtered picture kept between frames; without it every frame is filtered whole into the window.
+            _shown = Raylib.LoadRenderTexture(width, height);
+            if (_shown.Id != 0 && !Raylib.IsRenderTextureValid(_shown))
+            {
+                Raylib.UnloadRenderTexture(_shown);
+                _shown = default;
+            }
+
+            _repaint.Damage.Forget();
             return LoadFilter();
         }
 
@@ -276,6 +341,12 @@ internal sealed class FrameTarget : IDisposable
         }
 
         _plain = default;
+        if (_shown.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_shown);
+        }
+
+        _shown = default;
         _builtFor = EdgeSmoothing.None;
         _width = 0;
         _height = 0;

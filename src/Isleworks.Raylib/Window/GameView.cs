@@ -2,6 +2,7 @@ using Isleworks.Engine;
 using Isleworks.Engine.Scene;
 using Isleworks.Raylib.Scene3D;
 using Isleworks.Raylib.Ui;
+using Raylib_cs;
 
 namespace Isleworks.Raylib.Window;
 
@@ -29,15 +30,26 @@ public sealed class GameView : IDisposable
         }
     }
 
+
     public SceneRenderer Scene { get; }
 
     public UiRenderer Ui { get; }
 
-    /// <summary>Draws the host's scene, then the canvases under <paramref name="uiRoot"/> (none when null).</summary>
-    public void Draw(EngineHost host, Node? uiRoot)
+    /// <summary>
+    /// Draws the host's scene, then the canvases under <paramref name="uiRoot"/> (none when null). With
+    /// <paramref name="repaint"/> (the window's <see cref="GameWindow.Repaint"/>) only what changed since the
+    /// frame before is drawn again; the picture is the same.
+    /// </summary>
+    public void Draw(EngineHost host, Node? uiRoot, FrameRepaint? repaint = null)
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
+        if (repaint is not null)
+        {
+            DrawChanged(host, uiRoot, width, height, repaint);
+            return;
+        }
+
         if (uiRoot is null)
         {
             Scene.Draw(host.Root, width, height);
@@ -48,6 +60,121 @@ public sealed class GameView : IDisposable
         Ui.LayOut(host, uiRoot, width, height);
         Scene.Draw(host.Root, width, height, Ui.SceneHidden);
         Ui.DrawLaidOut();
+    }
+
+    /// <summary>
+    /// Finds what of the frame changed and draws only that: everything the scene and the interface will draw is
+    /// folded first (the interface by drawing it once where no pixel is touched), then the changed boxes are
+    /// drawn, each with all that touches it. A frame whose camera, light or size changed is drawn whole.
+    /// </summary>
+    private void DrawChanged(EngineHost host, Node? uiRoot, int width, int height, FrameRepaint repaint)
+    {
+        var damage = repaint.Damage;
+        if (uiRoot is not null)
+        {
+            Ui.LayOut(host, uiRoot, width, height);
+        }
+
+        Scene.Prepare(host.Root, width, height, uiRoot is null ? ReadOnlySpan<Rectangle>.Empty : Ui.SceneHidden, withBounds: true);
+        damage.Begin(width, height);
+        Scene.FoldInto(damage);
+        ulong frame = FrameDamage.Combine(Scene.FrameHash, uiRoot is null ? 0UL : Ui.FrameHash);
+        if (damage.WillBeWhole(frame) || !Scene.HasView)
+        {
+            // Drawn whole anyway: the interface is folded as it is drawn.
+            Scene.DrawPrepared(null);
+            if (uiRoot is not null)
+            {
+                Ui.DrawLaidOut(damage, pixels: true, clip: null);
+            }
+
+            damage.Forget();
+            damage.Finish(frame);
+        }
+        else
+        {
+            if (uiRoot is not null)
+            {
+                Ui.DrawLaidOut(damage, pixels: false, clip: null);
+                if (Ui.LostTrack)
+                {
+                    damage.Forget();
+                }
+            }
+
+            damage.Finish(frame);
+            if (damage.IsWhole)
+            {
+                Scene.DrawPrepared(null);
+                if (uiRoot is not null)
+                {
+                    Ui.DrawLaidOut();
+                }
+            }
+            else if (!damage.Boxes.IsEmpty)
+            {
+                DrawBoxes(uiRoot is not null, damage);
+            }
+        }
+
+        if (uiRoot is not null && Ui.LostTrack)
+        {
+            // What was folded is incomplete: the next frame cannot be compared with it.
+            damage.Forget();
+        }
+
+        repaint.MarkDrawn();
+    }
+
+    /// <summary>
+    /// Draws the changed boxes of a frame in one pass of the scene and one of the interface: the depth buffer is
+    /// put at the near plane all over, the boxes are cleared back to the background and the far plane, so
+    /// whatever is drawn fails the depth test outside them. The interface is drawn at the far end of the depth
+    /// range with the depth test on and the boxes at the far plane again, so it too lands only in them.
+    /// </summary>
+    private void DrawBoxes(bool withUi, FrameDamage damage)
+    {
+        var boxes = damage.Boxes;
+        Rlgl.DrawRenderBatchActive();
+        if (!GlFunctions.ClearDepthTo(0.0))
+        {
+            damage.Forget();
+            Scene.DrawPrepared(null);
+            if (withUi)
+            {
+                Ui.DrawLaidOut();
+            }
+
+            return;
+        }
+
+        var background = SceneRenderer.ToColor(Scene.Look.BackgroundBottom);
+        foreach (var box in boxes)
+        {
+            Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+            Raylib.ClearBackground(background);
+        }
+
+        Raylib.EndScissorMode();
+        Scene.DrawPrepared(damage);
+        if (!withUi)
+        {
+            return;
+        }
+
+        foreach (var box in boxes)
+        {
+            Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+            GlFunctions.ClearDepthTo(1.0);
+        }
+
+        Raylib.EndScissorMode();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Ui.DrawLaidOut(null, pixels: true, clip: damage.Union, changedOnly: damage);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     public void Dispose()

@@ -94,6 +94,19 @@ public sealed class GameWindow : IDisposable
     /// <summary>True while the window covers its monitor (<see cref="ToggleFullscreen"/>).</summary>
     public bool IsFullscreen => _fullscreen;
 
+    /// <summary>
+    /// The frame being drawn, when it can be drawn in part (<see cref="GameView.Draw(EngineHost, Node?, FrameRepaint?)"/>
+    /// draws only what changed); null outside a frame and where edges are not filtered.
+    /// </summary>
+    public FrameRepaint? Repaint => _inFrame ? _target.Repaint : null;
+
+    /// <summary>Lets frames be drawn in part (on by default); the picture is the same either way.</summary>
+    public bool RepaintsInPart
+    {
+        get => _target.RepaintsInPart;
+        set => _target.RepaintsInPart = value;
+    }
+
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool InFrame => _inFrame;
 

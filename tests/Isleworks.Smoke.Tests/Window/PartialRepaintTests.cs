@@ -1,0 +1,129 @@
+using System.Numerics;
+using Isleworks.Engine;
+using Isleworks.Engine.Rendering;
+using Isleworks.Engine.Scene;
+using Isleworks.Engine.UI;
+using Isleworks.Game.Content;
+using Isleworks.Raylib.Window;
+using Isleworks.Smoke.Tests.Support;
+
+namespace Isleworks.Smoke.Tests.Window;
+
+/// <summary>
+/// Frames drawn only where they changed must show what frames drawn whole show: a worker walking, a counter
+/// counting, a panel sliding, a button turning, a large ring swelling and the camera turning, edge filter included.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PartialRepaintTests
+{
+    private static readonly int[] Shots = { 4, 12, 25, 40 };
+
+    private readonly WindowFixture _window;
+
+    public PartialRepaintTests(WindowFixture window)
+    {
+        _window = window;
+    }
+
+    [DisplayFact]
+    public void Frames_drawn_where_they_changed_are_the_frames_drawn_whole()
+    {
+        var (inPart, drawnInPart) = DrawFrames(repaintsInPart: true);
+        var (whole, _) = DrawFrames(repaintsInPart: false);
+
+        Assert.True(drawnInPart > Shots.Length, $"only {drawnInPart} frames were drawn in part");
+        for (int i = 0; i < Shots.Length; i++)
+        {
+            // The swelling ring is folded by its outline only: its inside may come out a rounding step off.
+            var (differing, worst) = Compare(inPart[i], whole[i]);
+            Assert.True(worst <= 1, $"frame {Shots[i]}: a pixel is {worst} levels off");
+            Assert.True(differing <= 50, $"frame {Shots[i]}: {differing} pixels differ");
+        }
+    }
+
+    private (PngImage[] Shots, int DrawnInPart) DrawFrames(bool repaintsInPart)
+    {
+        using var temp = new TempDirectory();
+        int drawnInPart = _window.Run(window =>
+        {
+            using var host = new EngineHost();
+            var camera = SceneShots.BuildIsland(host.Root);
+            var worker = SceneShots.AddShape(host.Root, "worker", new Vector3(-10f, 1f, 0f), MeshShape.Box, new Vector3(1.5f, 3f, 1.5f), SceneShots.Rock);
+            var ring = SceneShots.AddShape(host.Root, "ring", new Vector3(0f, 0.2f, 0f), MeshShape.HexPrism, new Vector3(60f, 0.01f, 60f), Palette.Foam.WithAlpha(0.4f), unlit: true);
+
+            var ui = new Node("ui");
+            var canvasNode = TestCanvas.Add(ui, 1f);
+            var panel = TestCanvas.TopLeft(canvasNode, "panel", new Vector2(40f, 900f), new Vector2(300f, 160f));
+            UiKit.AddImage(panel.Node, UiSprites.Panel, Palette.PanelCream);
+            var counterNode = TestCanvas.TopLeft(canvasNode, "counter", new Vector2(400f, 40f), new Vector2(300f, 80f)).Node;
+            var counter = UiKit.AddText(counterNode, "0", 48f, Rgba.White, outline: Rgba.FromHex("#2A1E1E"));
+            var button = TestCanvas.TopLeft(canvasNode, "button", new Vector2(500f, 1150f), new Vector2(160f, 120f)).Node;
+            var buttonImage = UiKit.AddImage(button, UiSprites.Button, Palette.ButtonGreen);
+
+            window.RepaintsInPart = repaintsInPart;
+            using var view = new GameView();
+            int shot = 0;
+            int inPart = 0;
+            for (int frame = 0; frame <= Shots[^1]; frame++)
+            {
+                window.BeginFrame(host);
+                host.Step(1f / 60f);
+                worker.LocalPosition = new Vector3(-10f + (frame * 0.4f), 1f, frame * 0.1f);
+                ring.LocalScale = new Vector3(1f + (0.003f * frame), 1f, 1f + (0.003f * frame));
+                counter.Value = (frame * 37).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                panel.AnchoredPosition = new Vector2(40f + (frame * 1.5f), -900f);
+                if (frame == 20)
+                {
+                    buttonImage.Color = Palette.ButtonBlue;
+                }
+
+                if (frame == 30)
+                {
+                    // A turned camera changes every pixel: that frame is drawn whole, the next in part again.
+                    camera.Node.LocalEulerAngles += new Vector3(0f, 2f, 0f);
+                }
+
+                var repaint = window.Repaint;
+                view.Draw(host, ui, repaint);
+                inPart += repaint is { Damage.IsWhole: false } ? 1 : 0;
+                if (frame == Shots[shot])
+                {
+                    Assert.True(window.SaveScreenshot(Path.Combine(temp.Path, $"{shot++}.png")), "the picture was not written");
+                }
+
+                window.EndFrame();
+            }
+
+            window.RepaintsInPart = true;
+            return inPart;
+        });
+
+        var shots = new PngImage[Shots.Length];
+        for (int i = 0; i < shots.Length; i++)
+        {
+            shots[i] = PngImage.Load(Path.Combine(temp.Path, $"{i}.png"));
+        }
+
+        return (shots, drawnInPart);
+    }
+
+    private static (int Differing, int Worst) Compare(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differing = 0;
+        int worst = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                differing += d > 0 ? 1 : 0;
+                worst = Math.Max(worst, d);
+            }
+        }
+
+        return (differing, worst);
+    }
+}
