@@ -66,6 +66,7 @@ public sealed partial class SceneRenderer : IDisposable
     private bool _withBounds;
     private Matrix4x4 _viewProjection;
     private FrameDamage? _changedOnly;
+    private PixelBox _cluster;
 
     private Vector3 _eye;
     private Vector3 _right;
@@ -194,8 +195,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// The second half of a draw: clears and draws what <see cref="Prepare"/> found. With
     /// <paramref name="changedOnly"/> only the shapes that may touch what it found changed are handed over and nothing is
     /// cleared: the caller has cleared what is to be drawn again and put the rest out of the depth test's reach.
+    /// Then only shapes within <paramref name="cluster"/> go out: the caller draws each cluster under its scissor.
     /// </summary>
-    internal void DrawPrepared(FrameDamage? changedOnly)
+    internal void DrawPrepared(FrameDamage? changedOnly, PixelBox cluster = default)
     {
         CheckUsable();
         if (changedOnly is not null && (!_withBounds || !_hasView))
@@ -205,6 +207,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         DrawCalls = 0;
         _changedOnly = changedOnly;
+        _cluster = cluster;
         var look = Look;
         if (changedOnly is null)
         {
@@ -220,7 +223,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Flush raylib's 2D batch before drawing with our own state. Opaque shapes replace what is under
         // them, so they are not blended: the same picture without reading the frame back.
         Rlgl.DrawRenderBatchActive();
-        HideFromDepthTest(_hidden.AsSpan(0, _hiddenCount), changedOnly is null ? null : changedOnly.Union);
+        HideFromDepthTest(_hidden.AsSpan(0, _hiddenCount), changedOnly is null ? null : cluster);
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         _shader.Begin(_viewProjection, RenderSpace.ToGl(_eye), look);
@@ -349,7 +352,16 @@ public sealed partial class SceneRenderer : IDisposable
 
             Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
             bool cleared = GlFunctions.ClearDepthTo(0.0);
-            Raylib.EndScissorMode();
+            if (clip is { } back)
+            {
+                // Back to the cluster being drawn.
+                Raylib.BeginScissorMode(back.X0, back.Y0, back.Width, back.Height);
+            }
+            else
+            {
+                Raylib.EndScissorMode();
+            }
+
             if (!cleared)
             {
                 return;
@@ -379,7 +391,7 @@ public sealed partial class SceneRenderer : IDisposable
         for (int i = start; i < start + count; i++)
         {
             var b = list.Bounds[i];
-            if (changed.Touches(b.X, b.Y, b.Z, b.W))
+            if (changed.Touches(MathF.Max(b.X, _cluster.X0), MathF.Max(b.Y, _cluster.Y0), MathF.Min(b.Z, _cluster.X1), MathF.Min(b.W, _cluster.Y1)))
             {
                 _inClip.Add(list.Items[i], b);
             }

@@ -278,8 +278,8 @@ public sealed unsafe partial class UiRenderer
         _elementBoundsCount = index + 1;
     }
 
-    /// <summary>True when element <paramref name="index"/> drew where <paramref name="damage"/> found change in the last folding draw.</summary>
-    private bool DrewWithin(int index, FrameDamage damage)
+    /// <summary>True when element <paramref name="index"/> drew where <paramref name="damage"/> found change (within <paramref name="clip"/>) in the last folding draw.</summary>
+    private bool DrewWithin(int index, FrameDamage damage, PixelBox? clip)
     {
         if (index >= _elementBoundsCount)
         {
@@ -287,6 +287,11 @@ public sealed unsafe partial class UiRenderer
         }
 
         var b = _elementBounds[index];
+        if (clip is { } c)
+        {
+            b = b.Intersect(c);
+        }
+
         return !b.IsEmpty && damage.Touches(b.X0, b.Y0, b.X1, b.Y1);
     }
 

@@ -164,7 +164,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
                 KeepHarvestable();
                 KeepElementBounds(i);
             }
-            else if (changedOnly is null || DrewWithin(i, changedOnly))
+            else if (changedOnly is null || DrewWithin(i, changedOnly, clip))
             {
                 DrawElement(in elements[i]);
             }

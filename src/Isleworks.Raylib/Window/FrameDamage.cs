@@ -18,6 +18,12 @@ public sealed class FrameDamage
     /// <summary>At most this many boxes: more are merged two by two (a screen changed all over).</summary>
     public const int MaxBoxes = 128;
 
+    /// <summary>
+    /// At most this many clusters: the boxes gathered into a few apart from one another, each drawn with a
+    /// scissor round it, so the rasteriser passes over the screen between them without looking at it.
+    /// </summary>
+    public const int MaxClusters = 3;
+
     /// <summary>Boxes covering more of the screen than this are drawn as one whole frame, which is then cheaper.</summary>
     public const float WholeShare = 0.6f;
 
@@ -25,6 +31,8 @@ public sealed class FrameDamage
     private const ulong Prime = 0x100000001B3UL;
 
     private readonly PixelBox[] _boxes = new PixelBox[MaxBoxes];
+    private readonly PixelBox[] _clusters = new PixelBox[MaxBoxes];
+    private int _clusterCount;
     private ulong[] _folds = Array.Empty<ulong>();
     private ulong[] _before = Array.Empty<ulong>();
     private PixelBox[] _work = Array.Empty<PixelBox>();
@@ -52,6 +60,9 @@ public sealed class FrameDamage
 
     /// <summary>After <see cref="Finish"/>, unless whole: the box round all of <see cref="Boxes"/> (empty when there are none).</summary>
     public PixelBox Union { get; private set; }
+
+    /// <summary>After <see cref="Finish"/>, unless whole: boxes round <see cref="Boxes"/> that do not overlap, at most <see cref="MaxClusters"/>.</summary>
+    public ReadOnlySpan<PixelBox> Clusters => _clusters.AsSpan(0, _clusterCount);
 
     /// <summary>After <see cref="Finish"/>, unless whole: the boxes to draw again, none when nothing changed.</summary>
     public ReadOnlySpan<PixelBox> Boxes => _boxes.AsSpan(0, _boxCount);
@@ -218,6 +229,7 @@ public sealed class FrameDamage
         _frameBefore = frame;
         _known = true;
         _boxCount = 0;
+        _clusterCount = 0;
         Union = default;
         _refreshRow = (_refreshRow + 1) % _rows;
         IsWhole = whole || !FindBoxes();
@@ -300,7 +312,69 @@ public sealed class FrameDamage
 
         _boxCount = count;
         Union = union;
-        return area <= WholeShare * Width * Height;
+        if (area > WholeShare * Width * Height)
+        {
+            return false;
+        }
+
+        FindClusters();
+        return true;
+    }
+
+    /// <summary>Gathers the boxes into at most <see cref="MaxClusters"/> that do not overlap, adding the least area.</summary>
+    private void FindClusters()
+    {
+        int n = _boxCount;
+        Array.Copy(_boxes, _clusters, n);
+        while (n > MaxClusters)
+        {
+            n = MergeCheapestPair(_clusters, n);
+        }
+
+        // A merged box may reach over another; those are merged too, so no pixel is drawn twice.
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int a = 0; a < n && !merged; a++)
+            {
+                for (int b = a + 1; b < n && !merged; b++)
+                {
+                    if (!_clusters[a].Intersect(_clusters[b]).IsEmpty)
+                    {
+                        _clusters[a] = _clusters[a].Union(_clusters[b]);
+                        _clusters[b] = _clusters[--n];
+                        merged = true;
+                    }
+                }
+            }
+        }
+
+        _clusterCount = n;
+    }
+
+    /// <summary>Merges the two boxes whose union adds the least area that changed nothing.</summary>
+    private static int MergeCheapestPair(PixelBox[] boxes, int count)
+    {
+        int bestA = 0;
+        int bestB = 1;
+        long bestCost = long.MaxValue;
+        for (int a = 0; a < count; a++)
+        {
+            for (int b = a + 1; b < count; b++)
+            {
+                long cost = (long)boxes[a].Union(boxes[b]).Area - boxes[a].Area - boxes[b].Area;
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    bestA = a;
+                    bestB = b;
+                }
+            }
+        }
+
+        boxes[bestA] = boxes[bestA].Union(boxes[bestB]);
+        boxes[bestB] = boxes[count - 1];
+        return count - 1;
     }
 
     /// <summary>

@@ -127,10 +127,11 @@ public sealed class GameView : IDisposable
     }
 
     /// <summary>
-    /// Draws the changed boxes of a frame in one pass of the scene and one of the interface: the depth buffer is
-    /// put at the near plane all over, the boxes are cleared back to the background and the far plane, so
-    /// whatever is drawn fails the depth test outside them. The interface is drawn at the far end of the depth
-    /// range with the depth test on and the boxes at the far plane again, so it too lands only in them.
+    /// Draws the changed boxes of a frame: the depth buffer is put at the near plane all over and the boxes are
+    /// cleared back to the background and the far plane, so whatever is drawn fails the depth test outside them.
+    /// The scene, then the interface, is drawn once for each cluster of boxes under a scissor round it. The
+    /// interface is drawn at the far end of the depth range with the depth test on and the boxes at the far
+    /// plane again, so it too lands only in them.
     /// </summary>
     private void DrawBoxes(bool withUi, FrameDamage damage)
     {
@@ -155,8 +156,14 @@ public sealed class GameView : IDisposable
             Raylib.ClearBackground(background);
         }
 
+        foreach (var cluster in damage.Clusters)
+        {
+            Raylib.BeginScissorMode(cluster.X0, cluster.Y0, cluster.Width, cluster.Height);
+            Scene.DrawPrepared(damage, cluster);
+            Rlgl.DrawRenderBatchActive();
+        }
+
         Raylib.EndScissorMode();
-        Scene.DrawPrepared(damage);
         if (!withUi)
         {
             return;
@@ -171,7 +178,11 @@ public sealed class GameView : IDisposable
         Raylib.EndScissorMode();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        Ui.DrawLaidOut(null, pixels: true, clip: damage.Union, changedOnly: damage);
+        foreach (var cluster in damage.Clusters)
+        {
+            Ui.DrawLaidOut(null, pixels: true, clip: cluster, changedOnly: damage);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();

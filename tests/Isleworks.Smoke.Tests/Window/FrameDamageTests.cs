@@ -71,6 +71,37 @@ public sealed class FrameDamageTests
     }
 
     [Fact]
+    public void Change_all_over_gathers_into_a_few_clusters_that_hold_every_box_and_do_not_overlap()
+    {
+        var damage = new FrameDamage();
+        var spots = new List<(int, int, ulong)>();
+        for (int i = 0; i < 9; i++)
+        {
+            spots.Add((20 + (i * 31 % 280), 15 + (i * 53 % 440), (ulong)i));
+        }
+
+        Fold(damage, 1UL, spots.ToArray());
+        Fold(damage, 1UL, spots.ToArray());
+        Fold(damage, 1UL, spots.Select(s => (s.Item1, s.Item2, s.Item3 + 100)).ToArray());
+
+        Assert.False(damage.IsWhole);
+        var clusters = damage.Clusters.ToArray();
+        Assert.InRange(clusters.Length, 1, FrameDamage.MaxClusters);
+        for (int a = 0; a < clusters.Length; a++)
+        {
+            for (int b = a + 1; b < clusters.Length; b++)
+            {
+                Assert.True(clusters[a].Intersect(clusters[b]).IsEmpty, $"{clusters[a]} overlaps {clusters[b]}");
+            }
+        }
+
+        foreach (var box in damage.Boxes)
+        {
+            Assert.Contains(clusters, c => c.Intersect(box) == box);
+        }
+    }
+
+    [Fact]
     public void Shapes_that_swap_their_drawing_order_are_drawn_again()
     {
         var damage = new FrameDamage();
