@@ -362,7 +362,9 @@ public sealed class GameWindow : IDisposable
         long presentStart = Stopwatch.GetTimestamp();
         DrawMilliseconds = Stopwatch.GetElapsedTime(_frameStart, presentStart).TotalMilliseconds;
         _target.Finish();
+        _target.TakePresentByCopy();
         Raylib.EndDrawing();
+        _target.Swapped();
         PresentMilliseconds = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
         _inFrame = false;
         FrameCount++;
@@ -393,7 +395,12 @@ public sealed class GameWindow : IDisposable
         long finishStart = Stopwatch.GetTimestamp();
         _target.Finish();
         Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
+        if (!_target.TakePresentByCopy() || !GlxCopyPresent.Present(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight())))
+        {
+            Raylib.SwapScreenBuffer();
+            _target.Swapped();
+        }
+
         PresentMilliseconds = Stopwatch.GetElapsedTime(finishStart).TotalMilliseconds;
         _inFrame = false;
         FrameCount++;
@@ -521,7 +528,9 @@ public sealed class GameWindow : IDisposable
         if (_inFrame)
         {
             _target.Finish();
+            _target.TakePresentByCopy();
             Raylib.EndDrawing();
+            _target.Swapped();
             _inFrame = false;
         }
 

@@ -34,10 +34,7 @@ public sealed class PartialRepaintTests
         Assert.True(drawnInPart > Shots.Length, $"only {drawnInPart} frames were drawn in part");
         for (int i = 0; i < Shots.Length; i++)
         {
-            // The swelling ring is folded by its outline only: its inside may come out a rounding step off.
-            var (differing, worst) = Compare(inPart[i], whole[i]);
-            Assert.True(worst <= 1, $"frame {Shots[i]}: a pixel is {worst} levels off");
-            Assert.True(differing <= 50, $"frame {Shots[i]}: {differing} pixels differ");
+            Assert.True(ShotCompare.DifferingPixels(inPart[i], whole[i]) == 0, $"frame {Shots[i]} is not the frame drawn whole");
         }
     }
 
@@ -91,7 +88,8 @@ public sealed class PartialRepaintTests
                     Assert.True(window.SaveScreenshot(Path.Combine(temp.Path, $"{shot++}.png")), "the picture was not written");
                 }
 
-                window.EndFrame();
+                // As the game's loop ends its frames: shown by a copy of the back buffer where the renderer offers it.
+                window.EndFrame(static () => { });
             }
 
             window.RepaintsInPart = true;
@@ -105,25 +103,5 @@ public sealed class PartialRepaintTests
         }
 
         return (shots, drawnInPart);
-    }
-
-    private static (int Differing, int Worst) Compare(PngImage a, PngImage b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        int differing = 0;
-        int worst = 0;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                var p = a.GetPixel(x, y);
-                var q = b.GetPixel(x, y);
-                int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-                differing += d > 0 ? 1 : 0;
-                worst = Math.Max(worst, d);
-            }
-        }
-
-        return (differing, worst);
     }
 }
