@@ -1,11 +1,11 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Isleworks.Engine;
 using Isleworks.Engine.Logging;
 using Isleworks.Engine.Rendering;
 using Isleworks.Engine.Scene;
 using Isleworks.Engine.UI;
 using Isleworks.Raylib.Window;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Isleworks.Raylib.Scene3D;

@@ -73,11 +73,6 @@ internal sealed class FrameTarget : IDisposable
     private const int FilterReach = 6;
 
     private readonly FrameRepaint _repaint = new();
-
-    // Shown by copying the back buffer (which then keeps the filtered picture); decided once the window is known.
-    private bool? _copyPresent;
-    private bool _backKept;
-    private bool _presentByCopy;
     private RenderTexture2D _plain;
     private RenderTexture2D _shown;
     private uint _samplesFramebuffer;
@@ -92,31 +87,8 @@ internal sealed class FrameTarget : IDisposable
     private EdgeSmoothing _builtFor = EdgeSmoothing.None;
     private EdgeSmoothing _drawing = EdgeSmoothing.None;
 
-    /// <summary>
-    /// Keep the filtered picture between frames and draw again only what changed (on by default). The picture
-    /// is the same either way; off only to compare.
-    /// </summary>
-    public bool RepaintsInPart { get; set; } = true;
-
     /// <summary>The frame being drawn, when it can be drawn in part (the filter's mode); null otherwise.</summary>
-    public FrameRepaint? Repaint => _drawing == EdgeSmoothing.Filter && RepaintsInPart && (_shown.Id != 0 || CopyPresent) ? _repaint : null;
-
-    /// <summary>
-    /// True once per frame <see cref="Finish"/> left in the window's back buffer a picture to show by copying it
-    /// (<see cref="GlxCopyPresent"/>), which keeps the back buffer for the next frame; false to swap as usual.
-    /// </summary>
-    public bool TakePresentByCopy()
-    {
-        bool byCopy = _presentByCopy;
-        _presentByCopy = false;
-        return byCopy;
-    }
-
-    /// <summary>The frame was shown by a swap: the back buffer no longer holds it.</summary>
-    public void Swapped() => _backKept = false;
-
-    // Only a software rasteriser: a graphics card's swap is cheap and keeps vertical sync.
-    private bool CopyPresent => _copyPresent ??= SoftwareRenderer.Matches(GlFunctions.RendererName()) && GlxCopyPresent.IsAvailable;
+    public FrameRepaint? Repaint => _drawing == EdgeSmoothing.Filter && _shown.Id != 0 ? _repaint : null;
 
     /// <summary>
     /// Redirects drawing for a frame of <paramref name="width"/> × <paramref name="height"/> in
@@ -202,48 +174,35 @@ internal sealed class FrameTarget : IDisposable
             damage.Forget();
         }
 
-        if (RepaintsInPart && CopyPresent)
-        {
-            // Straight into the back buffer, which still holds the last frame unless a swap showed it.
-            bool changedOnly = _repaint.Drawn && !damage.IsWhole && _backKept;
-            FilterBoxesOrAll(changedOnly ? damage : null);
-            _backKept = true;
-            _presentByCopy = true;
-            return;
-        }
-
-        if (!RepaintsInPart || _shown.Id == 0)
+        if (_shown.Id == 0)
         {
             Filter();
             return;
         }
 
         // The filtered picture is kept, so a frame drawn in part is smoothed only round what changed.
+        bool inPart = _repaint.Drawn && !damage.IsWhole;
         Raylib.BeginTextureMode(_shown);
-        FilterBoxesOrAll(_repaint.Drawn && !damage.IsWhole ? damage : null);
+        if (inPart)
+        {
+            foreach (var box in damage.Boxes)
+            {
+                var reach = box.Grow(FilterReach, _width, _height);
+                Raylib.BeginScissorMode(reach.X0, reach.Y0, reach.Width, reach.Height);
+                Filter();
+                Raylib.EndScissorMode();
+            }
+        }
+        else
+        {
+            Filter();
+        }
+
         Raylib.EndTextureMode();
         GlFunctions.BindFramebuffer(GlFunctions.ReadFramebuffer, _shown.Id);
         GlFunctions.BindFramebuffer(GlFunctions.DrawFramebuffer, 0);
         GlFunctions.BlitColor(_width, _height, targetWidth, targetHeight);
         GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
-    }
-
-    /// <summary>Filters the changed boxes of <paramref name="changed"/>, as far round them as the filter reads; all of the frame without it.</summary>
-    private void FilterBoxesOrAll(FrameDamage? changed)
-    {
-        if (changed is null)
-        {
-            Filter();
-            return;
-        }
-
-        foreach (var box in changed.Boxes)
-        {
-            var reach = box.Grow(FilterReach, _width, _height);
-            Raylib.BeginScissorMode(reach.X0, reach.Y0, reach.Width, reach.Height);
-            Filter();
-            Raylib.EndScissorMode();
-        }
     }
 
     /// <summary>Draws the plain frame through the filter over all of the target (or its scissor).</summary>
@@ -303,7 +262,6 @@ internal sealed class FrameTarget : IDisposable
             }
 
             _repaint.Damage.Forget();
-            _backKept = false;
             return LoadFilter();
         }
 

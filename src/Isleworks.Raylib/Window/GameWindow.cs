@@ -100,13 +100,6 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public FrameRepaint? Repaint => _inFrame ? _target.Repaint : null;
 
-    /// <summary>Lets frames be drawn in part (on by default); the picture is the same either way.</summary>
-    public bool RepaintsInPart
-    {
-        get => _target.RepaintsInPart;
-        set => _target.RepaintsInPart = value;
-    }
-
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool InFrame => _inFrame;
 
@@ -362,9 +355,7 @@ public sealed class GameWindow : IDisposable
         long presentStart = Stopwatch.GetTimestamp();
         DrawMilliseconds = Stopwatch.GetElapsedTime(_frameStart, presentStart).TotalMilliseconds;
         _target.Finish();
-        _target.TakePresentByCopy();
         Raylib.EndDrawing();
-        _target.Swapped();
         PresentMilliseconds = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
         _inFrame = false;
         FrameCount++;
@@ -395,12 +386,7 @@ public sealed class GameWindow : IDisposable
         long finishStart = Stopwatch.GetTimestamp();
         _target.Finish();
         Rlgl.DrawRenderBatchActive();
-        if (!_target.TakePresentByCopy() || !GlxCopyPresent.Present(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight())))
-        {
-            Raylib.SwapScreenBuffer();
-            _target.Swapped();
-        }
-
+        Raylib.SwapScreenBuffer();
         PresentMilliseconds = Stopwatch.GetElapsedTime(finishStart).TotalMilliseconds;
         _inFrame = false;
         FrameCount++;
@@ -528,9 +514,7 @@ public sealed class GameWindow : IDisposable
         if (_inFrame)
         {
             _target.Finish();
-            _target.TakePresentByCopy();
             Raylib.EndDrawing();
-            _target.Swapped();
             _inFrame = false;
         }
 

@@ -57,7 +57,6 @@ public sealed class PartialRepaintTests
             var button = TestCanvas.TopLeft(canvasNode, "button", new Vector2(500f, 1150f), new Vector2(160f, 120f)).Node;
             var buttonImage = UiKit.AddImage(button, UiSprites.Button, Palette.ButtonGreen);
 
-            window.RepaintsInPart = repaintsInPart;
             using var view = new GameView();
             int shot = 0;
             int inPart = 0;
@@ -80,7 +79,8 @@ public sealed class PartialRepaintTests
                     camera.Node.LocalEulerAngles += new Vector3(0f, 2f, 0f);
                 }
 
-                var repaint = window.Repaint;
+                // Drawn whole, a frame goes the same way to the window: filtered into the kept picture, then copied.
+                var repaint = repaintsInPart ? window.Repaint : null;
                 view.Draw(host, ui, repaint);
                 inPart += repaint is { Damage.IsWhole: false } ? 1 : 0;
                 if (frame == Shots[shot])
@@ -88,11 +88,10 @@ public sealed class PartialRepaintTests
                     Assert.True(window.SaveScreenshot(Path.Combine(temp.Path, $"{shot++}.png")), "the picture was not written");
                 }
 
-                // As the game's loop ends its frames: shown by a copy of the back buffer where the renderer offers it.
+                // As the game's loop ends its frames.
                 window.EndFrame(static () => { });
             }
 
-            window.RepaintsInPart = true;
             return inPart;
         });
 
@@ -104,4 +103,5 @@ public sealed class PartialRepaintTests
 
         return (shots, drawnInPart);
     }
+
 }
