@@ -452,6 +452,44 @@ public sealed partial class SceneRenderer : IDisposable
     private static ulong Bits(Rgba c) => ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
 
     /// <summary>
+    /// Screen pixels (x0, y0, x1, y1) a unit shape under <paramref name="model"/> may cover: the box round its
+    /// eight projected corners (a tall trunk or a flat tile gets a box of its own shape, where its bounding
+    /// sphere would claim a square). A corner behind the camera counts as the whole screen.
+    /// </summary>
+    private Vector4 ScreenBoundsOfShape(int meshIndex, in Matrix4x4 model)
+    {
+        if (!_withBounds)
+        {
+            return default;
+        }
+
+        var (lo, hi) = ShapeMeshSet.UnitBoxes[meshIndex];
+        float x0 = float.MaxValue;
+        float y0 = float.MaxValue;
+        float x1 = float.MinValue;
+        float y1 = float.MinValue;
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
+            var rel = Vector3.Transform(corner, model) - _eye;
+            float z = Vector3.Dot(rel, _forward);
+            if (!(z > _near * 0.5f))
+            {
+                return new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+            }
+
+            float px = _width * 0.5f * (1f + (Vector3.Dot(rel, _right) / (z * _tanX)));
+            float py = _height * 0.5f * (1f - (Vector3.Dot(rel, _up) / (z * _tanY)));
+            x0 = MathF.Min(x0, px);
+            y0 = MathF.Min(y0, py);
+            x1 = MathF.Max(x1, px);
+            y1 = MathF.Max(y1, py);
+        }
+
+        return new Vector4(x0 - BoundsMargin, y0 - BoundsMargin, x1 + BoundsMargin, y1 + BoundsMargin);
+    }
+
+    /// <summary>
     /// Screen pixels (x0, y0, x1, y1) a sphere may cover, from its place in the view: a point of the sphere
     /// projects at most r·(z + |x|) / (z·(z − r)) from the centre's projection in each direction. A sphere
     /// reaching the near plane may cover anything, so it counts as the whole screen.
@@ -713,7 +751,7 @@ public sealed partial class SceneRenderer : IDisposable
             Params = new Vector4(shape.Unlit ? 0f : 1f, 0f, 0f, 0f),
         };
         ShapesDrawn++;
-        var bounds = ScreenBounds(centre, radius);
+        var bounds = ScreenBoundsOfShape(meshIndex, model);
         int outline = OutlineOf(shape, meshIndex, model, bounds);
         if (color.A == 255 && radius > BackdropShare * _far)
         {

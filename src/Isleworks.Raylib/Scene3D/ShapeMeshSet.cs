@@ -21,6 +21,9 @@ internal sealed class ShapeMeshSet : IDisposable
     /// <summary>Local centre of the bounding sphere of each unit shape, for frustum culling.</summary>
     public static readonly Vector3[] BoundCentres = new Vector3[ShapeCount];
 
+    /// <summary>The box each unit shape lies in, corner to corner, for its bounds on screen.</summary>
+    public static readonly (Vector3 Low, Vector3 High)[] UnitBoxes = new (Vector3, Vector3)[ShapeCount];
+
     private readonly GpuShapeMesh[] _shapes;
 
     static ShapeMeshSet()
@@ -29,6 +32,11 @@ internal sealed class ShapeMeshSet : IDisposable
         {
             bool baseAtZero = (MeshShape)i is MeshShape.HexPrism or MeshShape.Cylinder or MeshShape.Cone or MeshShape.Pyramid;
             BoundCentres[i] = baseAtZero ? new Vector3(0f, 0.5f, 0f) : Vector3.Zero;
+            UnitBoxes[i] = (MeshShape)i == MeshShape.Quad
+                ? (new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f))
+                : baseAtZero
+                    ? (new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 1f, 0.5f))
+                    : (new Vector3(-0.5f), new Vector3(0.5f));
         }
     }
 

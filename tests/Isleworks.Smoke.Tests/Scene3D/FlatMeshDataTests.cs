@@ -39,5 +39,24 @@ public sealed class FlatMeshDataTests
         }
     }
 
+    /// <summary>A shape's bounds on screen are those of its box: every corner must lie in it, and the box must fit.</summary>
+    [DisplayTheory]
+    [MemberData(nameof(Shapes))]
+    public void Each_unit_shape_lies_in_its_box_and_reaches_its_sides(MeshShape shape)
+    {
+        var data = _window.Run(_ => ShapeMeshSet.Build(shape));
+        var (low, high) = ShapeMeshSet.UnitBoxes[(int)shape];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in data.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        Assert.True(Vector3.Min(min - low, Vector3.Zero).Length() < 1e-4f && Vector3.Max(max - high, Vector3.Zero).Length() < 1e-4f, $"{shape} spans {min}..{max}, outside {low}..{high}");
+        Assert.True((min - low).Length() < 0.1f && (high - max).Length() < 0.1f, $"{shape} spans {min}..{max}, well inside {low}..{high}");
+    }
+
     private static bool Near(Vector3 x, Vector3 y) => Vector3.DistanceSquared(x, y) < 1e-6f;
 }
