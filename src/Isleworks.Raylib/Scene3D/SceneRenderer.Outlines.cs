@@ -17,8 +17,6 @@ public sealed partial class SceneRenderer
     /// <summary>A corner that moves further than this in a frame folds the shape whole.</summary>
     private const float OutlineMostPixels = 24f;
 
-    private static readonly Vector3[][] UnitTriangles = BuildUnitTriangles();
-
     private readonly Dictionary<ShapeRenderer, Matrix4x4> _modelsBefore = new();
     private OutlinedShape[] _outlined = new OutlinedShape[8];
     private Vector2[] _projected = new Vector2[64];
@@ -31,22 +29,6 @@ public sealed partial class SceneRenderer
         public Matrix4x4 Model;
         public Matrix4x4 Before;
         public bool HasBefore;
-    }
-
-    private static Vector3[][] BuildUnitTriangles()
-    {
-        var all = new Vector3[ShapeMeshSet.Count][];
-        for (int i = 0; i < all.Length; i++)
-        {
-            var positions = ShapeMeshSet.Build((MeshShape)i).Positions;
-            all[i] = new Vector3[positions.Count];
-            for (int k = 0; k < positions.Count; k++)
-            {
-                all[i][k] = positions[k];
-            }
-        }
-
-        return all;
     }
 
     /// <summary>The outlined shape's index for a large shape with bounds, or -1 for the rest.</summary>
@@ -97,7 +79,7 @@ public sealed partial class SceneRenderer
             place = FrameDamage.Combine(place, words[k]);
         }
 
-        var triangles = UnitTriangles[shape.Mesh];
+        var triangles = _meshes.Corners(shape.Mesh);
         float moved = 0f;
         bool inFront = shape.HasBefore;
         for (int k = 0; k < triangles.Length && inFront; k++)

@@ -25,6 +25,7 @@ internal sealed class ShapeMeshSet : IDisposable
     public static readonly (Vector3 Low, Vector3 High)[] UnitBoxes = new (Vector3, Vector3)[ShapeCount];
 
     private readonly GpuShapeMesh[] _shapes;
+    private readonly Vector3[][] _corners;
 
     static ShapeMeshSet()
     {
@@ -43,12 +44,15 @@ internal sealed class ShapeMeshSet : IDisposable
     public ShapeMeshSet()
     {
         _shapes = new GpuShapeMesh[ShapeCount];
+        _corners = new Vector3[ShapeCount][];
         var built = new List<GpuShapeMesh>();
         try
         {
             for (int i = 0; i < ShapeCount; i++)
             {
-                _shapes[i] = GpuShapeMesh.Upload(Build((MeshShape)i));
+                var data = Build((MeshShape)i);
+                _corners[i] = data.Positions.ToArray();
+                _shapes[i] = GpuShapeMesh.Upload(data);
                 built.Add(_shapes[i]);
             }
 
@@ -72,6 +76,9 @@ internal sealed class ShapeMeshSet : IDisposable
     public GpuShapeMesh this[MeshShape shape] => _shapes[(int)shape];
 
     public GpuShapeMesh Get(int shapeIndex) => _shapes[shapeIndex];
+
+    /// <summary>The corners of a unit shape's triangles, three by three, as they were uploaded.</summary>
+    public Vector3[] Corners(int shapeIndex) => _corners[shapeIndex];
 
     public void Dispose()
     {

@@ -722,9 +722,7 @@ public sealed unsafe partial class UiRenderer : IDisposable
         BeforeFlush();
         if (_frameClip is { } frame)
         {
-            var box = _scissorOn
-                ? new PixelBox(_scissor.X, _scissor.Y, _scissor.X + Math.Max(0, _scissor.W), _scissor.Y + Math.Max(0, _scissor.H)).Intersect(frame)
-                : frame;
+            var box = ScissorInForce() is { } element ? element.Intersect(frame) : frame;
             Raylib.BeginScissorMode(box.X0, box.Y0, Math.Max(0, box.Width), Math.Max(0, box.Height));
         }
         else if (_scissorOn)
