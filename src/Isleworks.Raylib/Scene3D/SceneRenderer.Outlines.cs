@@ -6,13 +6,17 @@ using Isleworks.Raylib.Window;
 namespace Isleworks.Raylib.Scene3D;
 
 // Large shapes that move a little every frame (the surf swelling round each island) would make every frame
-// a whole one. A flat-coloured shape that keeps its colour and moves a few pixels changes the picture only
-// where its outline sweeps, so such a shape is folded by its colour over its bounds and by its place along
-// the edges of where it was and where it is.
+// a whole one. An unlit shape (one colour on every face) that keeps its colour and moves a few pixels changes
+// the picture only where its outline sweeps, so such a shape is folded by its colour over its bounds and by
+// its place along the edges of where it was and where it is. A lit shape is not: the edges between its faces
+// move inside its outline.
 public sealed partial class SceneRenderer
 {
-    /// <summary>Shapes whose bounds pass this share of the screen are folded by their outlines.</summary>
-    private const float OutlineShare = 0.125f;
+    /// <summary>
+    /// Unlit shapes whose bounds on screen pass this share of it are folded by their outlines: a surf ring a
+    /// quarter on screen (the next island's, under the top bar) would otherwise change a tenth of it each frame.
+    /// </summary>
+    private const float OutlineShare = 1f / 32f;
 
     /// <summary>A corner that moves further than this in a frame folds the shape whole.</summary>
     private const float OutlineMostPixels = 24f;
@@ -34,7 +38,7 @@ public sealed partial class SceneRenderer
     /// <summary>The outlined shape's index for a large shape with bounds, or -1 for the rest.</summary>
     private int OutlineOf(ShapeRenderer shape, int meshIndex, in Matrix4x4 model, Vector4 bounds)
     {
-        if (!_withBounds)
+        if (!_withBounds || !shape.Unlit)
         {
             return -1;
         }

@@ -20,9 +20,10 @@ public sealed class FrameDamage
 
     /// <summary>
     /// At most this many clusters: the boxes gathered into a few apart from one another, each drawn with a
-    /// scissor round it, so the rasteriser passes over the screen between them without looking at it.
+    /// scissor round it, so the rasteriser passes over the screen between them without looking at it. Eight
+    /// let a band of change round an island split into its sides; each more costs one more pass over the scene.
     /// </summary>
-    public const int MaxClusters = 3;
+    public const int MaxClusters = 8;
 
     /// <summary>Boxes covering more of the screen than this are drawn as one whole frame, which is then cheaper.</summary>
     public const float WholeShare = 0.6f;

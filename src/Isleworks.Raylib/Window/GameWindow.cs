@@ -203,6 +203,7 @@ public sealed class GameWindow : IDisposable
             }
 
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            RasteriserThreads.Apply();
 
             // No multisampled window: smoothing is done offscreen, once the renderer is known.
             // Always-run: raylib would otherwise block in its poll while minimised, so the loop would
