@@ -9,6 +9,8 @@ namespace Isleworks.Engine.Rendering;
 /// </summary>
 public sealed class CameraView : Scene.Component
 {
+    internal override bool IsSought => true;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 45f;
 

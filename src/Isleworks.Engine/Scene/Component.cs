@@ -56,6 +56,12 @@ public abstract class Component
 
     internal bool FrameUpdatesOff { get; private set; }
 
+    /// <summary>
+    /// True for the kinds the interface's layout looks for in the whole world every frame (canvases, cameras):
+    /// every node counts them in its branch (<see cref="Node.SoughtInBranch"/>), so that walk skips the rest.
+    /// </summary>
+    internal virtual bool IsSought => false;
+
     public string Name => Node.Name;
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();

@@ -82,6 +82,11 @@ public sealed partial class Node
             return;
         }
 
+        if (component.IsSought)
+        {
+            CountSought(-1);
+        }
+
         KillComponent(component);
     }
 
@@ -125,6 +130,10 @@ public sealed partial class Node
     {
         component.Node = this;
         _components.Add(component);
+        if (component.IsSought)
+        {
+            CountSought(1);
+        }
         if (!IsTemplate)
         {
             AwakeComponent(component);
@@ -147,7 +156,12 @@ public sealed partial class Node
         };
         for (int i = 0; i < _components.Count; i++)
         {
-            copy._components.Add(_components[i].CloneFor(copy));
+            var component = _components[i].CloneFor(copy);
+            copy._components.Add(component);
+            if (component.IsSought)
+            {
+                copy.SoughtInBranch++;
+            }
         }
 
         // Activity is handed down while copying, so a deep child of an inactive root starts inactive.
@@ -156,6 +170,7 @@ public sealed partial class Node
             var child = _children[i].CopyTree(asTemplate, copy._activeInHierarchy);
             child._parent = copy;
             copy._children.Add(child);
+            copy.SoughtInBranch += child.SoughtInBranch;
         }
 
         return copy;

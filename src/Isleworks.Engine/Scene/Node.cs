@@ -44,6 +44,12 @@ public sealed partial class Node
     /// </summary>
     internal bool HasFrameComponents { get; set; }
 
+    /// <summary>
+    /// Components of the kinds a walk from above looks for (<see cref="Component.IsSought"/>) attached to this
+    /// node and all below it, destroyed ones until they are removed: zero means the walk need not come down here.
+    /// </summary>
+    internal int SoughtInBranch { get; private set; }
+
     /// <summary>True once <see cref="Destroy"/> ran.</summary>
     public bool IsDestroyed { get; private set; }
 
@@ -120,8 +126,10 @@ public sealed partial class Node
         }
 
         _parent?.DropChild(this);
+        _parent?.CountSought(-SoughtInBranch);
         _parent = parent;
         parent?._children.Add(this);
+        parent?.CountSought(SoughtInBranch);
 
         if (worldPositionStays)
         {
@@ -251,6 +259,20 @@ public sealed partial class Node
     /// Takes <paramref name="child"/> out of the children, looking from the end: a node that leaves is
     /// mostly one that came lately, and a pool's holder has thousands of older children in front.
     /// </summary>
+    /// <summary>Adds <paramref name="change"/> to the sought components of this branch and of every one above it.</summary>
+    private void CountSought(int change)
+    {
+        if (change == 0)
+        {
+            return;
+        }
+
+        for (var node = this; node is not null; node = node._parent)
+        {
+            node.SoughtInBranch += change;
+        }
+    }
+
     private void DropChild(Node child)
     {
         int index = _children.LastIndexOf(child);

@@ -7,6 +7,8 @@ namespace Isleworks.Engine.UI;
 /// </summary>
 public sealed class Canvas : Scene.Component
 {
+    internal override bool IsSought => true;
+
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
 
     public int SortOrder { get; set; }

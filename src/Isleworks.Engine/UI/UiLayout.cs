@@ -126,12 +126,13 @@ public sealed class UiLayout
 
     private void Collect(Node node, bool worldOnly, bool findCamera, Node? skip)
     {
-        if (!node.ActiveInHierarchy || ReferenceEquals(node, skip))
+        // Only branches holding a canvas or a camera: the world's thousands of other nodes are passed by.
+        if (node.SoughtInBranch == 0 || !node.ActiveInHierarchy || ReferenceEquals(node, skip))
         {
             return;
         }
 
-        // One look at each component: this walk goes through the whole world every frame.
+        // One look at each component of the nodes on the way.
         Canvas? canvas = null;
         CameraView? camera = null;
         for (int i = 0; i < node.ComponentCount; i++)

@@ -184,4 +184,34 @@ public class NodeTests
         root.Find("d")!.RemoveComponent(shallow);
         Assert.Null(root.GetComponentInChildren<Support.Recorder>(includeInactive: false));
     }
+
+    [Fact]
+    public void Every_branch_counts_the_canvases_and_cameras_in_it_through_moves_copies_and_removals()
+    {
+        var root = BuildTree();
+        var a = root.Find("a")!;
+        var b = root.Find("a/b")!;
+        var c = root.Find("a/b/c")!;
+        var x = root.GetChild(1).GetChild(0);
+        var d = root.Find("d")!;
+        var canvas = c.AddComponent<Isleworks.Engine.UI.Canvas>();
+        d.AddComponent<Isleworks.Engine.Rendering.CameraView>();
+        d.AddComponent<Support.Recorder>();
+
+        Assert.Equal((2, 1, 1, 1, 0), (root.SoughtInBranch, a.SoughtInBranch, b.SoughtInBranch, d.SoughtInBranch, x.SoughtInBranch));
+
+        // A branch moved keeps its count and takes it from its old parents to its new ones.
+        b.SetParent(d);
+        Assert.Equal((2, 0, 2), (root.SoughtInBranch, a.SoughtInBranch, d.SoughtInBranch));
+
+        // A copy counts what it copied; put into the tree, it adds to every parent above it.
+        var copy = Node.Instantiate(d, x);
+        Assert.Equal((2, 4, 2), (copy.SoughtInBranch, root.SoughtInBranch, x.SoughtInBranch));
+
+        c.RemoveComponent(canvas);
+        Assert.Equal((3, 1), (root.SoughtInBranch, d.SoughtInBranch));
+
+        copy.Destroy();
+        Assert.Equal((1, 0), (root.SoughtInBranch, x.SoughtInBranch));
+    }
 }

@@ -30,6 +30,32 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void Canvases_and_cameras_are_found_deep_in_the_world_as_they_come_and_go()
+    {
+        using var ui = new UiFixture();
+        var hud = ui.ScreenCanvas("Hud");
+        var island = ui.Host.Root.AddChild(new Node("World")).AddChild(new Node("Island"));
+        island.AddChild(new Node("Tile")).AddChild(new Node("Rock"));
+        var building = island.AddChild(new Node("Building"));
+        ui.Layout();
+        Assert.Equal(new[] { "Hud" }, ui.Events.Layout.Canvases.Select(c => c.Name));
+
+        // Put in after the last pass: a label over a building, a camera under a moving rig.
+        var label = ui.ScreenCanvas("Label");
+        label.SetParent(building, worldPositionStays: false);
+        var camera = building.AddChild(new Node("Rig")).AddChild(new Node("Camera")).AddComponent<Isleworks.Engine.Rendering.CameraView>();
+        ui.Layout();
+        Assert.Equal(new[] { "Hud", "Label" }, ui.Events.Layout.Canvases.Select(c => c.Name).Order());
+        Assert.Same(camera, ui.Events.Layout.Camera);
+
+        building.SetParent(null);
+        hud.RemoveComponent(hud.GetComponent<Canvas>()!);
+        ui.Layout();
+        Assert.Empty(ui.Events.Layout.Canvases);
+        Assert.Null(ui.Events.Layout.Camera);
+    }
+
+    [Fact]
     public void Canvas_covers_the_screen_in_reference_pixels_centred_on_its_origin()
     {
         using var ui = new UiFixture();
