@@ -73,6 +73,7 @@ internal sealed class FrameTarget : IDisposable
     private const int FilterReach = 6;
 
     private readonly FrameRepaint _repaint = new();
+    private readonly DisjointBoxes _filtered = new();
     private RenderTexture2D _plain;
     private RenderTexture2D _shown;
     private uint _samplesFramebuffer;
@@ -185,10 +186,13 @@ internal sealed class FrameTarget : IDisposable
         Raylib.BeginTextureMode(_shown);
         if (inPart)
         {
-            foreach (var box in damage.Boxes)
+            // Round each changed box as far as the filter reads, each pixel once: the grown boxes overlap.
+            _filtered.Cover(damage.Boxes, FilterReach, _width, _height);
+            var boxes = _filtered.Boxes;
+            for (int i = 0; i < boxes.Count; i++)
             {
-                var reach = box.Grow(FilterReach, _width, _height);
-                Raylib.BeginScissorMode(reach.X0, reach.Y0, reach.Width, reach.Height);
+                var box = boxes[i];
+                Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
                 Filter();
                 Raylib.EndScissorMode();
             }
