@@ -179,7 +179,8 @@ public static class WindowCommand
         GameWindow window;
         try
         {
-            window = GameWindow.Open(new GameWindowOptions { VSync = false, Msaa = line.Msaa });
+            // The drawing benchmark: uncapped, with every rasteriser thread the driver would take.
+            window = GameWindow.Open(new GameWindowOptions { VSync = false, Msaa = line.Msaa, RasteriserThreads = null });
         }
         catch (InvalidOperationException ex)
         {

@@ -203,7 +203,7 @@ public sealed class GameWindow : IDisposable
             }
 
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            RasteriserThreads.Apply();
+            RasteriserThreads.Apply(o.RasteriserThreads);
 
             // No multisampled window: smoothing is done offscreen, once the renderer is known.
             // Always-run: raylib would otherwise block in its poll while minimised, so the loop would

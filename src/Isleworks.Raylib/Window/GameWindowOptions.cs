@@ -36,6 +36,12 @@ public sealed class GameWindowOptions
     /// </summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>
+    /// At most this many threads for a software rasteriser (see <see cref="RasteriserThreads"/>), for a window whose
+    /// frames are capped; null leaves the driver its own count (one a core), for the uncapped drawing benchmark.
+    /// </summary>
+    public int? RasteriserThreads { get; init; } = Window.RasteriserThreads.Most;
+
     public bool Resizable { get; init; } = true;
 
     /// <summary>Opens the window hidden (tests that only need a GL context).</summary>

@@ -6,24 +6,28 @@ namespace Isleworks.Raylib.Window;
 /// <summary>
 /// How many threads Mesa's software rasteriser splits a frame among. By default it takes one per core, but a
 /// frame of this game (mostly drawn in part) is small: past a handful of threads, waking them all for each pass
-/// costs more than they draw. Measured on 15 cores at 540 × 960, four threads draw the window's frames at 60 a
-/// second with about a fifth less processor time than fifteen, and the uncapped benchmark as fast. The picture
-/// does not depend on the number. A count the user set in the environment is kept; graphics cards ignore it.
+/// costs more than they draw. Measured on 15 cores at 540 × 960, four threads draw the window's 60 frames a
+/// second with about a third less processor time than fifteen; frames drawn whole (a camera drag) come about a
+/// tenth slower. The picture does not depend on the number. A count the user set in the environment is kept;
+/// graphics cards ignore it.
 /// </summary>
 internal static partial class RasteriserThreads
 {
     /// <summary>The variable Mesa's llvmpipe reads once, when its screen is made.</summary>
     public const string Variable = "LP_NUM_THREADS";
 
-    /// <summary>At most this many rasteriser threads unless the user says otherwise.</summary>
+    /// <summary>The cap a window takes unless it asks for none.</summary>
     public const int Most = 4;
 
-    /// <summary>The count for a machine of <paramref name="cores"/> cores whose environment holds <paramref name="set"/> (null when unset): null to leave it.</summary>
-    public static int? Choose(int cores, string? set) =>
-        string.IsNullOrWhiteSpace(set) && cores > Most ? Most : null;
+    /// <summary>
+    /// The count for a machine of <paramref name="cores"/> cores under a cap of <paramref name="most"/> (null for
+    /// none) whose environment holds <paramref name="set"/> (null when unset): null to leave the driver's own.
+    /// </summary>
+    public static int? Choose(int cores, int? most, string? set) =>
+        most is int cap && cap > 0 && string.IsNullOrWhiteSpace(set) && cores > cap ? cap : null;
 
     /// <summary>Sets the count in the process's own environment before the window's GL context is made; Unix only.</summary>
-    public static void Apply()
+    public static void Apply(int? most)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -31,7 +35,7 @@ internal static partial class RasteriserThreads
             return;
         }
 
-        if (Choose(Environment.ProcessorCount, Environment.GetEnvironmentVariable(Variable)) is not int count)
+        if (Choose(Environment.ProcessorCount, most, Environment.GetEnvironmentVariable(Variable)) is not int count)
         {
             return;
         }
