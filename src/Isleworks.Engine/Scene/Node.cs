@@ -255,10 +255,6 @@ public sealed partial class Node
         }
     }
 
-    /// <summary>
-    /// Takes <paramref name="child"/> out of the children, looking from the end: a node that leaves is
-    /// mostly one that came lately, and a pool's holder has thousands of older children in front.
-    /// </summary>
     /// <summary>Adds <paramref name="change"/> to the sought components of this branch and of every one above it.</summary>
     private void CountSought(int change)
     {
@@ -273,6 +269,10 @@ public sealed partial class Node
         }
     }
 
+    /// <summary>
+    /// Takes <paramref name="child"/> out of the children, looking from the end: a node that leaves is
+    /// mostly one that came lately, and a pool's holder has thousands of older children in front.
+    /// </summary>
     private void DropChild(Node child)
     {
         int index = _children.LastIndexOf(child);
