@@ -105,6 +105,7 @@ public static class WindowCommand
                 if (keys.BackPressed)
                 {
                     DesktopKeys.Back();
+                    frame.StateChanged();
                 }
 
                 // The settings apply from the next wake; the monitor is looked at once a second (the window may move).
@@ -332,9 +333,13 @@ public static class WindowCommand
             return saved;
         }
 
+        /// <summary>The game changed outside its step (a key the loop handles): the picture folded ahead is folded again.</summary>
+        public void StateChanged() => _view.DropAhead();
+
         /// <summary>A wake that draws nothing (a minimised window): the window's events, then the plan's steps.</summary>
         public void Idle(in FramePlan plan)
         {
+            _view.DropAhead();
             _window.Poll(_session.Host);
             for (int i = 0; i < plan.Steps; i++)
             {
@@ -355,6 +360,12 @@ public static class WindowCommand
             }
 
             Audio.Update(paused: !_plan.Running);
+
+            // The next picture is folded while this one is rasterised; it draws the state just stepped.
+            if (_window.Repaint is { } repaint)
+            {
+                _view.PrepareAhead(_session.Host, _events.UiRoot, repaint);
+            }
         }
 
         /// <summary>What the interface drew in the last frame.</summary>

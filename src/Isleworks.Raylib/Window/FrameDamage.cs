@@ -71,6 +71,7 @@ public sealed class FrameDamage
     /// <summary>Starts folding a frame of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Begin(int width, int height)
     {
+        Generation++;
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         if (width != Width || height != Height)
@@ -271,7 +272,14 @@ public sealed class FrameDamage
     public bool WillBeWhole(ulong frame) => !_known || frame != _frameBefore;
 
     /// <summary>The screen no longer shows what the folds say (drawn another way, or lost): the next frame is drawn whole.</summary>
-    public void Forget() => _known = false;
+    public void Forget()
+    {
+        _known = false;
+        Generation++;
+    }
+
+    /// <summary>Counts the frames begun and the times the damage forgot: a fold made for one count is stale at another.</summary>
+    public int Generation { get; private set; }
 
     /// <summary>A 64-bit mix of a value (the finaliser of SplitMix64), so near values fold far apart.</summary>
     public static ulong Mix(ulong v)

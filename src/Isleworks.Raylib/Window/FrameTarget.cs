@@ -74,6 +74,8 @@ internal sealed class FrameTarget : IDisposable
 
     private readonly FrameRepaint _repaint = new();
     private readonly DisjointBoxes _filtered = new();
+    private bool _sealed;
+    private bool _inPart;
     private RenderTexture2D _plain;
     private RenderTexture2D _shown;
     private uint _samplesFramebuffer;
@@ -137,6 +139,7 @@ internal sealed class FrameTarget : IDisposable
 
         Raylib.BeginTextureMode(target);
         _drawing = wanted;
+        _sealed = false;
         _repaint.StartFrame();
         return wanted;
     }
@@ -168,13 +171,8 @@ internal sealed class FrameTarget : IDisposable
             return;
         }
 
-        var damage = _repaint.Damage;
-        if (!_repaint.Drawn)
-        {
-            // Drawn without the folds: the picture they remember is not the one kept.
-            damage.Forget();
-        }
-
+        Seal(mode);
+        _sealed = false;
         if (_shown.Id == 0)
         {
             Filter();
@@ -182,12 +180,9 @@ internal sealed class FrameTarget : IDisposable
         }
 
         // The filtered picture is kept, so a frame drawn in part is smoothed only round what changed.
-        bool inPart = _repaint.Drawn && !damage.IsWhole;
         Raylib.BeginTextureMode(_shown);
-        if (inPart)
+        if (_inPart)
         {
-            // Round each changed box as far as the filter reads, each pixel once: the grown boxes overlap.
-            _filtered.Cover(damage.Boxes, FilterReach, _width, _height);
             var boxes = _filtered.Boxes;
             for (int i = 0; i < boxes.Count; i++)
             {
@@ -207,6 +202,36 @@ internal sealed class FrameTarget : IDisposable
         GlFunctions.BindFramebuffer(GlFunctions.DrawFramebuffer, 0);
         GlFunctions.BlitColor(_width, _height, targetWidth, targetHeight);
         GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
+    }
+
+    /// <summary>
+    /// Takes from the frame's damage what <see cref="Finish"/> will smooth: the boxes round what changed, or the
+    /// whole frame. Called before the next frame is folded into the same damage (<see cref="GameView.PrepareAhead"/>);
+    /// <see cref="Finish"/> seals the frame itself when nothing did.
+    /// </summary>
+    public void Seal() => Seal(_drawing);
+
+    private void Seal(EdgeSmoothing mode)
+    {
+        if (_sealed || mode != EdgeSmoothing.Filter)
+        {
+            return;
+        }
+
+        _sealed = true;
+        var damage = _repaint.Damage;
+        if (!_repaint.Drawn)
+        {
+            // Drawn without the folds: the picture they remember is not the one kept.
+            damage.Forget();
+        }
+
+        _inPart = _shown.Id != 0 && _repaint.Drawn && !damage.IsWhole;
+        if (_inPart)
+        {
+            // Round each changed box as far as the filter reads, each pixel once: the grown boxes overlap.
+            _filtered.Cover(damage.Boxes, FilterReach, _width, _height);
+        }
     }
 
     /// <summary>Draws the plain frame through the filter over all of the target (or its scissor).</summary>

@@ -31,6 +31,10 @@ public sealed class GameView : IDisposable
     }
 
 
+    private Ahead? _ahead;
+    private ulong _frameHash;
+    private bool _wholeFold;
+
     public SceneRenderer Scene { get; }
 
     public UiRenderer Ui { get; }
@@ -50,6 +54,7 @@ public sealed class GameView : IDisposable
             return;
         }
 
+        DropAhead();
         if (uiRoot is null)
         {
             Scene.Draw(host.Root, width, height);
@@ -63,11 +68,84 @@ public sealed class GameView : IDisposable
     }
 
     /// <summary>
+    /// Folds the next frame now, from the state as it stands, so that its drawing only draws: the layout, the
+    /// scene's preparation and the folds need no GL, and run while the rasteriser finishes the frame before
+    /// (call it from <see cref="GameWindow.EndFrame(Action)"/>'s action, after the game's step). The next
+    /// <see cref="Draw"/> with the same host, root and <paramref name="repaint"/> at the same size draws it;
+    /// one that finds anything else folds again.
+    /// </summary>
+    public void PrepareAhead(EngineHost host, Node? uiRoot, FrameRepaint repaint)
+    {
+        DropAhead();
+        Prepare(host, uiRoot, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), repaint);
+        _ahead = new Ahead(host, uiRoot, repaint, repaint.Damage.Width, repaint.Damage.Height, repaint.Damage.Generation);
+    }
+
+    /// <summary>Forgets a frame folded ahead that will not be drawn (the game stepped again, or the window went away).</summary>
+    public void DropAhead()
+    {
+        if (_ahead is { } ahead)
+        {
+            // The damage moved on to a frame that was never drawn: the next one is drawn whole.
+            ahead.Repaint.Damage.Forget();
+            _ahead = null;
+        }
+    }
+
+    /// <summary>
     /// Finds what of the frame changed and draws only that: everything the scene and the interface will draw is
     /// folded first (the interface by drawing it once where no pixel is touched), then the changed boxes are
     /// drawn, each with all that touches it. A frame whose camera, light or size changed is drawn whole.
     /// </summary>
     private void DrawChanged(EngineHost host, Node? uiRoot, int width, int height, FrameRepaint repaint)
+    {
+        if (_ahead is not { } ahead || !ahead.Fits(host, uiRoot, repaint, width, height))
+        {
+            DropAhead();
+            Prepare(host, uiRoot, width, height, repaint);
+        }
+
+        _ahead = null;
+        var damage = repaint.Damage;
+        if (_wholeFold)
+        {
+            // Drawn whole anyway: the interface is folded as it is drawn.
+            Scene.DrawPrepared(null);
+            if (uiRoot is not null)
+            {
+                Ui.DrawLaidOut(damage, pixels: true, clip: null);
+            }
+
+            damage.Forget();
+            damage.Finish(_frameHash);
+        }
+        else if (damage.IsWhole)
+        {
+            Scene.DrawPrepared(null);
+            if (uiRoot is not null)
+            {
+                Ui.DrawLaidOut();
+            }
+        }
+        else if (!damage.Boxes.IsEmpty)
+        {
+            DrawBoxes(uiRoot is not null, damage);
+        }
+
+        if (uiRoot is not null && Ui.LostTrack)
+        {
+            // What was folded is incomplete: the next frame cannot be compared with it.
+            damage.Forget();
+        }
+
+        repaint.MarkDrawn();
+    }
+
+    /// <summary>
+    /// Lays the frame out and folds it: the scene, then (unless the frame will be drawn whole, when the interface
+    /// is folded as it is drawn) the interface, drawn where no pixel is touched. Draws nothing.
+    /// </summary>
+    private void Prepare(EngineHost host, Node? uiRoot, int width, int height, FrameRepaint repaint)
     {
         var damage = repaint.Damage;
         if (uiRoot is not null)
@@ -78,52 +156,31 @@ public sealed class GameView : IDisposable
         Scene.Prepare(host.Root, width, height, uiRoot is null ? ReadOnlySpan<Rectangle>.Empty : Ui.SceneHidden, withBounds: true);
         damage.Begin(width, height);
         Scene.FoldInto(damage);
-        ulong frame = FrameDamage.Combine(Scene.FrameHash, uiRoot is null ? 0UL : Ui.FrameHash);
-        if (damage.WillBeWhole(frame) || !Scene.HasView)
+        _frameHash = FrameDamage.Combine(Scene.FrameHash, uiRoot is null ? 0UL : Ui.FrameHash);
+        _wholeFold = damage.WillBeWhole(_frameHash) || !Scene.HasView;
+        if (_wholeFold)
         {
-            // Drawn whole anyway: the interface is folded as it is drawn.
-            Scene.DrawPrepared(null);
-            if (uiRoot is not null)
-            {
-                Ui.DrawLaidOut(damage, pixels: true, clip: null);
-            }
-
-            damage.Forget();
-            damage.Finish(frame);
+            return;
         }
-        else
-        {
-            if (uiRoot is not null)
-            {
-                Ui.DrawLaidOut(damage, pixels: false, clip: null);
-                if (Ui.LostTrack)
-                {
-                    damage.Forget();
-                }
-            }
 
-            damage.Finish(frame);
-            if (damage.IsWhole)
+        if (uiRoot is not null)
+        {
+            Ui.DrawLaidOut(damage, pixels: false, clip: null);
+            if (Ui.LostTrack)
             {
-                Scene.DrawPrepared(null);
-                if (uiRoot is not null)
-                {
-                    Ui.DrawLaidOut();
-                }
-            }
-            else if (!damage.Boxes.IsEmpty)
-            {
-                DrawBoxes(uiRoot is not null, damage);
+                damage.Forget();
             }
         }
 
-        if (uiRoot is not null && Ui.LostTrack)
-        {
-            // What was folded is incomplete: the next frame cannot be compared with it.
-            damage.Forget();
-        }
+        damage.Finish(_frameHash);
+    }
 
-        repaint.MarkDrawn();
+    /// <summary>A frame folded ahead, and what it was folded for.</summary>
+    private readonly record struct Ahead(EngineHost Host, Node? UiRoot, FrameRepaint Repaint, int Width, int Height, int Generation)
+    {
+        public bool Fits(EngineHost host, Node? uiRoot, FrameRepaint repaint, int width, int height) =>
+            ReferenceEquals(host, Host) && ReferenceEquals(uiRoot, UiRoot) && ReferenceEquals(repaint, Repaint)
+            && width == Width && height == Height && repaint.Damage.Generation == Generation;
     }
 
     /// <summary>

@@ -366,7 +366,8 @@ public sealed class GameWindow : IDisposable
     /// Ends the frame so that <paramref name="meanwhile"/> runs while the picture is rasterised: what was drawn
     /// is handed to the renderer (a software rasteriser's threads start on it at once), input is polled and
     /// the window's state read (focus events included), <paramref name="meanwhile"/> runs (the game's step for
-    /// the next picture: it must not draw), then the frame is smoothed into the window and presented. The
+    /// the next picture, and that picture's folds (<see cref="GameView.PrepareAhead"/>): it must not draw), then
+    /// the frame is smoothed into the window and presented. The
     /// window's own frame cap (<see cref="GameWindowOptions.TargetFps"/>) does not apply here: the caller paces.
     /// </summary>
     public void EndFrame(Action meanwhile)
@@ -383,6 +384,9 @@ public sealed class GameWindow : IDisposable
         GlFunctions.Flush();
         Raylib.PollInputEvents();
         ReadState(_frameHost);
+
+        // What is smoothed of this frame is settled first: the next frame may be folded meanwhile.
+        _target.Seal();
         meanwhile();
         long finishStart = Stopwatch.GetTimestamp();
         _target.Finish();

@@ -25,11 +25,13 @@ public sealed class PartialRepaintTests
         _window = window;
     }
 
-    [DisplayFact]
-    public void Frames_drawn_where_they_changed_are_the_frames_drawn_whole()
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_drawn_where_they_changed_are_the_frames_drawn_whole(bool foldedAhead)
     {
-        var (inPart, drawnInPart) = DrawFrames(repaintsInPart: true);
-        var (whole, _) = DrawFrames(repaintsInPart: false);
+        var (inPart, drawnInPart) = DrawFrames(repaintsInPart: true, foldedAhead);
+        var (whole, _) = DrawFrames(repaintsInPart: false, foldedAhead: false);
 
         Assert.True(drawnInPart > Shots.Length, $"only {drawnInPart} frames were drawn in part");
         for (int i = 0; i < Shots.Length; i++)
@@ -38,7 +40,8 @@ public sealed class PartialRepaintTests
         }
     }
 
-    private (PngImage[] Shots, int DrawnInPart) DrawFrames(bool repaintsInPart)
+    /// <param name="foldedAhead">Each frame's state is set, and the frame folded, while the frame before is finished, as the game's loop does.</param>
+    private (PngImage[] Shots, int DrawnInPart) DrawFrames(bool repaintsInPart, bool foldedAhead)
     {
         using var temp = new TempDirectory();
         int drawnInPart = _window.Run(window =>
@@ -60,9 +63,8 @@ public sealed class PartialRepaintTests
             using var view = new GameView();
             int shot = 0;
             int inPart = 0;
-            for (int frame = 0; frame <= Shots[^1]; frame++)
+            void SetState(int frame)
             {
-                window.BeginFrame(host);
                 host.Step(1f / 60f);
                 worker.LocalPosition = new Vector3(-10f + (frame * 0.4f), 1f, frame * 0.1f);
                 ring.LocalScale = new Vector3(1f + (0.003f * frame), 1f, 1f + (0.003f * frame));
@@ -78,6 +80,15 @@ public sealed class PartialRepaintTests
                     // A turned camera changes every pixel: that frame is drawn whole, the next in part again.
                     camera.Node.LocalEulerAngles += new Vector3(0f, 2f, 0f);
                 }
+            }
+
+            for (int frame = 0; frame <= Shots[^1]; frame++)
+            {
+                window.BeginFrame(host);
+                if (!foldedAhead || frame == 0)
+                {
+                    SetState(frame);
+                }
 
                 // Drawn whole, a frame goes the same way to the window: filtered into the kept picture, then copied.
                 var repaint = repaintsInPart ? window.Repaint : null;
@@ -88,8 +99,21 @@ public sealed class PartialRepaintTests
                     Assert.True(window.SaveScreenshot(Path.Combine(temp.Path, $"{shot++}.png")), "the picture was not written");
                 }
 
-                // As the game's loop ends its frames.
-                window.EndFrame(static () => { });
+                // As the game's loop ends its frames: with the next state set and folded while this one is finished.
+                int next = frame + 1;
+                window.EndFrame(() =>
+                {
+                    if (foldedAhead)
+                    {
+                        SetState(next);
+
+                        // Not after a screenshot, which smoothed the frame already: the window then offers none to fold.
+                        if (window.Repaint is { } ahead)
+                        {
+                            view.PrepareAhead(host, ui, ahead);
+                        }
+                    }
+                });
             }
 
             return inPart;
