@@ -77,8 +77,10 @@ public sealed class GameView : IDisposable
     public void PrepareAhead(EngineHost host, Node? uiRoot, FrameRepaint repaint)
     {
         DropAhead();
-        Prepare(host, uiRoot, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), repaint);
-        _ahead = new Ahead(host, uiRoot, repaint, repaint.Damage.Width, repaint.Damage.Height, repaint.Damage.Generation);
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        Prepare(host, uiRoot, width, height, repaint);
+        _ahead = new Ahead(host, uiRoot, repaint, width, height, repaint.Damage.Generation);
     }
 
     /// <summary>Forgets a frame folded ahead that will not be drawn (the game stepped again, or the window went away).</summary>
