@@ -172,11 +172,14 @@ public sealed partial class SceneRenderer
             return false;
         }
 
-        float x = Vector3.Dot(rel, _right);
-        float y = Vector3.Dot(rel, _up);
-        screen = new Vector2(_width * 0.5f * (1f + (x / (z * _tanX))), _height * 0.5f * (1f - (y / (z * _tanY))));
+        screen = OnScreen(rel, z);
         return true;
     }
+
+    /// <summary>The screen pixel of a point at <paramref name="rel"/> from the eye, <paramref name="z"/> along the view (in front of the eye).</summary>
+    private Vector2 OnScreen(Vector3 rel, float z) => new(
+        _width * 0.5f * (1f + (Vector3.Dot(rel, _right) / (z * _tanX))),
+        _height * 0.5f * (1f - (Vector3.Dot(rel, _up) / (z * _tanY))));
 
     private static ReadOnlySpan<ulong> Words(InstanceList list, int index) =>
         MemoryMarshal.Cast<ShapeInstance, ulong>(new ReadOnlySpan<ShapeInstance>(list.Items, index, 1));

@@ -478,12 +478,11 @@ public sealed partial class SceneRenderer : IDisposable
                 return new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
             }
 
-            float px = _width * 0.5f * (1f + (Vector3.Dot(rel, _right) / (z * _tanX)));
-            float py = _height * 0.5f * (1f - (Vector3.Dot(rel, _up) / (z * _tanY)));
-            x0 = MathF.Min(x0, px);
-            y0 = MathF.Min(y0, py);
-            x1 = MathF.Max(x1, px);
-            y1 = MathF.Max(y1, py);
+            var p = OnScreen(rel, z);
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
         }
 
         return new Vector4(x0 - BoundsMargin, y0 - BoundsMargin, x1 + BoundsMargin, y1 + BoundsMargin);
