@@ -10,7 +10,10 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Where a frame is drawn before it reaches the window, so that edge smoothing can be chosen after the
 /// window (and so the renderer) is known: a multisampled framebuffer resolved into the window, or a plain
-/// texture filtered into it. With no smoothing the frame goes straight to the window. Buffers are made
+/// texture filtered into it. With no smoothing the frame goes straight to the window. The filtered picture is
+/// kept between frames, so a frame drawn in part is smoothed only round what changed: in a second texture
+/// copied whole into the window, or, where the window can show part of its back buffer
+/// (<see cref="KeepInWindow"/>), in the back buffer itself, shown only where it changed. Buffers are made
 /// for the window size and mode in use, and remade only when either changes. Window thread only.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
@@ -72,8 +75,22 @@ internal sealed class FrameTarget : IDisposable
     /// <summary>How far from a pixel the filter reads: its 3 × 3 neighbourhood and taps up to 4 texels along an edge, filtered.</summary>
     private const int FilterReach = 6;
 
+    /// <summary>
+    /// A window kept in its back buffer is shown whole at least this often: without a compositor, the window
+    /// system forgets what another window uncovered, and only what changed would be shown again.
+    /// </summary>
+    private const int ShownWholeEvery = 30;
+
     private readonly FrameRepaint _repaint = new();
     private readonly DisjointBoxes _filtered = new();
+    private WindowCopy? _windowCopy;
+    private bool _keptInWindow;
+    private bool _windowHolds;
+    private bool _toShow;
+    private bool _showInPart;
+    private int _shownInPart;
+    private readonly PixelBox[] _toShowBoxes = new PixelBox[FrameDamage.MaxClusters];
+    private int _toShowCount;
     private bool _sealed;
     private bool _inPart;
     private RenderTexture2D _plain;
@@ -91,7 +108,21 @@ internal sealed class FrameTarget : IDisposable
     private EdgeSmoothing _drawing = EdgeSmoothing.None;
 
     /// <summary>The frame being drawn, when it can be drawn in part (the filter's mode); null otherwise.</summary>
-    public FrameRepaint? Repaint => _drawing == EdgeSmoothing.Filter && _shown.Id != 0 ? _repaint : null;
+    public FrameRepaint? Repaint => _drawing == EdgeSmoothing.Filter && KeepsShown ? _repaint : null;
+
+    /// <summary>
+    /// Keeps the filtered picture in the window's back buffer, shown through <paramref name="copy"/>, instead of
+    /// in a texture copied whole into the window each frame; frames are then presented by <see cref="Present"/>.
+    /// </summary>
+    public void KeepInWindow(WindowCopy copy)
+    {
+        _windowCopy = copy;
+        _windowHolds = false;
+        _builtFor = EdgeSmoothing.None;
+    }
+
+    // Where the filtered picture of the frame before is kept: a texture, or the window's back buffer.
+    private bool KeepsShown => _shown.Id != 0 || _keptInWindow;
 
     /// <summary>
     /// Redirects drawing for a frame of <paramref name="width"/> × <paramref name="height"/> in
@@ -175,33 +206,89 @@ internal sealed class FrameTarget : IDisposable
         _sealed = false;
         if (_shown.Id == 0)
         {
-            Filter();
+            FilterIntoWindow();
             return;
         }
 
         // The filtered picture is kept, so a frame drawn in part is smoothed only round what changed.
         Raylib.BeginTextureMode(_shown);
-        if (_inPart)
-        {
-            var boxes = _filtered.Boxes;
-            for (int i = 0; i < boxes.Count; i++)
-            {
-                var box = boxes[i];
-                Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
-                Filter();
-                Raylib.EndScissorMode();
-            }
-        }
-        else
-        {
-            Filter();
-        }
-
+        FilterChanged();
         Raylib.EndTextureMode();
         GlFunctions.BindFramebuffer(GlFunctions.ReadFramebuffer, _shown.Id);
         GlFunctions.BindFramebuffer(GlFunctions.DrawFramebuffer, 0);
         GlFunctions.BlitColor(_width, _height, targetWidth, targetHeight);
         GlFunctions.BindFramebuffer(GlFunctions.Framebuffer, 0);
+    }
+
+    /// <summary>
+    /// Shows the frame finished last through the window's copy, where the frame is kept in the window:
+    /// what changed, or all of it now and then. False when the caller must swap the buffers instead.
+    /// </summary>
+    public bool Present()
+    {
+        if (!_toShow || !_keptInWindow || _windowCopy is null)
+        {
+            Swapped();
+            return false;
+        }
+
+        _toShow = false;
+        bool inPart = _showInPart && _shownInPart < ShownWholeEvery;
+        _shownInPart = inPart ? _shownInPart + 1 : 0;
+        _toShowBoxes[0] = inPart ? _toShowBoxes[0] : new PixelBox(0, 0, _width, _height);
+        if (!_windowCopy.Show(_toShowBoxes.AsSpan(0, inPart ? _toShowCount : 1), _height))
+        {
+            Log.Info("Window: a part of the frame did not fit the window being resized; the frame is swapped whole.");
+            Swapped();
+            return false;
+        }
+
+        _windowHolds = true;
+        return true;
+    }
+
+    /// <summary>Says the buffers were swapped: what the back buffer holds now is undefined.</summary>
+    public void Swapped()
+    {
+        _toShow = false;
+        if (_keptInWindow)
+        {
+            // The next frame is filtered whole into the window, so it is drawn whole: where nothing changed the
+            // plain frame may hold what only the kept picture had smoothed over.
+            _repaint.Damage.Forget();
+        }
+
+        _windowHolds = false;
+    }
+
+    /// <summary>
+    /// Filters the frame straight into the window: where the window keeps it, only round what changed when
+    /// the back buffer holds the frame before, and to be shown by <see cref="Present"/>; otherwise whole.
+    /// </summary>
+    private void FilterIntoWindow()
+    {
+        FilterChanged();
+        _toShow = _keptInWindow;
+        _showInPart = _keptInWindow && _inPart;
+    }
+
+    /// <summary>Filters round each changed box of a frame drawn in part, each pixel once; otherwise the whole frame.</summary>
+    private void FilterChanged()
+    {
+        if (!_inPart)
+        {
+            Filter();
+            return;
+        }
+
+        var boxes = _filtered.Boxes;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var box = boxes[i];
+            Raylib.BeginScissorMode(box.X0, box.Y0, box.Width, box.Height);
+            Filter();
+            Raylib.EndScissorMode();
+        }
     }
 
     /// <summary>
@@ -226,11 +313,21 @@ internal sealed class FrameTarget : IDisposable
             damage.Forget();
         }
 
-        _inPart = _shown.Id != 0 && _repaint.Drawn && !damage.IsWhole;
+        _inPart = (_shown.Id != 0 || _windowHolds) && _repaint.Drawn && !damage.IsWhole;
         if (_inPart)
         {
             // Round each changed box as far as the filter reads, each pixel once: the grown boxes overlap.
             _filtered.Cover(damage.Boxes, FilterReach, _width, _height);
+
+            // Each copy to the window is a round trip to the window system: a few large boxes, not many small ones.
+            var clusters = damage.Clusters;
+            var screen = new PixelBox(0, 0, _width, _height);
+            _toShowCount = clusters.Length;
+            for (int i = 0; i < clusters.Length; i++)
+            {
+                var c = clusters[i];
+                _toShowBoxes[i] = new PixelBox(c.X0 - FilterReach, c.Y0 - FilterReach, c.X1 + FilterReach, c.Y1 + FilterReach).Intersect(screen);
+            }
         }
     }
 
@@ -282,12 +379,17 @@ internal sealed class FrameTarget : IDisposable
             // The filter's taps along an edge rely on bilinear reads; clamping keeps the borders from wrapping round.
             Raylib.SetTextureFilter(_plain.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_plain.Texture, TextureWrap.Clamp);
-            // The filtered picture kept between frames; without it every frame is filtered whole into the window.
-            _shown = Raylib.LoadRenderTexture(width, height);
-            if (_shown.Id != 0 && !Raylib.IsRenderTextureValid(_shown))
+            // The filtered picture kept between frames, in the window where its pixels are the frame's (not scaled
+            // for a dense display), else in a texture; without either, every frame is filtered whole into the window.
+            _keptInWindow = _windowCopy is not null && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
+            if (!_keptInWindow)
             {
-                Raylib.UnloadRenderTexture(_shown);
-                _shown = default;
+                _shown = Raylib.LoadRenderTexture(width, height);
+                if (_shown.Id != 0 && !Raylib.IsRenderTextureValid(_shown))
+                {
+                    Raylib.UnloadRenderTexture(_shown);
+                    _shown = default;
+                }
             }
 
             _repaint.Damage.Forget();
@@ -370,6 +472,8 @@ internal sealed class FrameTarget : IDisposable
         }
 
         _shown = default;
+        _keptInWindow = false;
+        _windowHolds = false;
         _builtFor = EdgeSmoothing.None;
         _width = 0;
         _height = 0;

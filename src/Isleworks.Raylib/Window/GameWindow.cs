@@ -255,6 +255,13 @@ public sealed class GameWindow : IDisposable
                 _focused = Raylib.IsWindowFocused(),
                 _vsync = o.VSync,
             };
+            if (smoothing == EdgeSmoothing.Filter && SoftwareRenderer.Matches(renderer) && WindowCopy.Open() is { } copy)
+            {
+                // A software rasteriser pays for every pixel it copies: the window keeps the picture itself.
+                window._target.KeepInWindow(copy);
+                Log.Info("Window: the picture is kept in the window; only what changed is shown again.");
+            }
+
             _open = window;
             return window;
         }
@@ -357,6 +364,7 @@ public sealed class GameWindow : IDisposable
         DrawMilliseconds = Stopwatch.GetElapsedTime(_frameStart, presentStart).TotalMilliseconds;
         _target.Finish();
         Raylib.EndDrawing();
+        _target.Swapped();
         PresentMilliseconds = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
         _inFrame = false;
         FrameCount++;
@@ -391,7 +399,11 @@ public sealed class GameWindow : IDisposable
         long finishStart = Stopwatch.GetTimestamp();
         _target.Finish();
         Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
+        if (!_target.Present())
+        {
+            Raylib.SwapScreenBuffer();
+        }
+
         PresentMilliseconds = Stopwatch.GetElapsedTime(finishStart).TotalMilliseconds;
         _inFrame = false;
         FrameCount++;

@@ -12,6 +12,7 @@ namespace Isleworks.Smoke.Tests.Window;
 /// <summary>
 /// Frames drawn only where they changed must show what frames drawn whole show: a worker walking, a counter
 /// counting, a panel sliding, a button turning, a large ring swelling and the camera turning, edge filter included.
+/// And the window must show them so, where only what changed is shown again.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PartialRepaintTests
@@ -30,8 +31,8 @@ public sealed class PartialRepaintTests
     [InlineData(true)]
     public void Frames_drawn_where_they_changed_are_the_frames_drawn_whole(bool foldedAhead)
     {
-        var (inPart, drawnInPart) = DrawFrames(repaintsInPart: true, foldedAhead);
-        var (whole, _) = DrawFrames(repaintsInPart: false, foldedAhead: false);
+        var (inPart, drawnInPart, _) = DrawFrames(repaintsInPart: true, foldedAhead);
+        var (whole, _, _) = DrawFrames(repaintsInPart: false, foldedAhead: false);
 
         Assert.True(drawnInPart > Shots.Length, $"only {drawnInPart} frames were drawn in part");
         for (int i = 0; i < Shots.Length; i++)
@@ -40,12 +41,27 @@ public sealed class PartialRepaintTests
         }
     }
 
+    [XInputFact]
+    public void The_window_shows_each_frame_drawn_in_part_as_it_was_drawn()
+    {
+        var (drawn, _, shown) = DrawFrames(repaintsInPart: true, foldedAhead: true, readWindow: true);
+
+        for (int i = 0; i < Shots.Length; i++)
+        {
+            Assert.True(ShotCompare.DifferingPixels(drawn[i], shown![i]) == 0, $"the window does not show frame {Shots[i]} as drawn");
+        }
+    }
+
     /// <param name="foldedAhead">Each frame's state is set, and the frame folded, while the frame before is finished, as the game's loop does.</param>
-    private (PngImage[] Shots, int DrawnInPart) DrawFrames(bool repaintsInPart, bool foldedAhead)
+    /// <param name="readWindow">Also reads each shot frame back from the window system once it is presented.</param>
+    private (PngImage[] Shots, int DrawnInPart, PngImage[]? Shown) DrawFrames(bool repaintsInPart, bool foldedAhead, bool readWindow = false)
     {
         using var temp = new TempDirectory();
+        var shown = readWindow ? new PngImage[Shots.Length] : null;
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty;
         int drawnInPart = _window.Run(window =>
         {
+            string? windowId = readWindow ? new XInput(display).FindWindow(Environment.ProcessId, "Isleworks", TimeSpan.FromSeconds(10)) : null;
             using var host = new EngineHost();
             var camera = SceneShots.BuildIsland(host.Root);
             var worker = SceneShots.AddShape(host.Root, "worker", new Vector3(-10f, 1f, 0f), MeshShape.Box, new Vector3(1.5f, 3f, 1.5f), SceneShots.Rock);
@@ -94,7 +110,8 @@ public sealed class PartialRepaintTests
                 var repaint = repaintsInPart ? window.Repaint : null;
                 view.Draw(host, ui, repaint);
                 inPart += repaint is { Damage.IsWhole: false } ? 1 : 0;
-                if (frame == Shots[shot])
+                bool shotFrame = frame == Shots[shot];
+                if (shotFrame)
                 {
                     Assert.True(window.SaveScreenshot(Path.Combine(temp.Path, $"{shot++}.png")), "the picture was not written");
                 }
@@ -114,6 +131,13 @@ public sealed class PartialRepaintTests
                         }
                     }
                 });
+
+                if (shotFrame && windowId is not null)
+                {
+                    // Polling sends what the window's connection still holds on to the window system.
+                    window.Poll(host);
+                    shown![shot - 1] = XScreen.Capture(display, windowId);
+                }
             }
 
             return inPart;
@@ -125,7 +149,7 @@ public sealed class PartialRepaintTests
             shots[i] = PngImage.Load(Path.Combine(temp.Path, $"{i}.png"));
         }
 
-        return (shots, drawnInPart);
+        return (shots, drawnInPart, shown);
     }
 
 }
