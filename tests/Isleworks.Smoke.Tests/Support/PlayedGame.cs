@@ -149,6 +149,24 @@ public sealed class PlayedGame : IDisposable
     /// <summary>The window as the X server shows it now.</summary>
     public PngImage Shot() => XScreen.Capture(Input.Display, Window);
 
+    /// <summary>
+    /// The window as the X server shows it once <paramref name="shows"/> holds, or as it shows it when
+    /// <paramref name="seconds"/> have passed: a loaded machine may take longer than a click's settling time
+    /// to draw what the click brought about.
+    /// </summary>
+    public PngImage ShotWhen(Func<PngImage, bool> shows, double seconds = 3)
+    {
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        var shot = Shot();
+        while (!shows(shot) && deadline.Elapsed.TotalSeconds < seconds)
+        {
+            Thread.Sleep(100);
+            shot = Shot();
+        }
+
+        return shot;
+    }
+
     /// <summary>The window's place and size on the screen now.</summary>
     public (int X, int Y, int Width, int Height) Geometry() => Input.Geometry(Window);
 

@@ -51,9 +51,11 @@ public sealed class GoalWindowsTests
         var list = game.Shot();
         Assert.True(ShotCompare.ChangedShare(before, list, goals.AchievementPanel) > 0.5, "the achievement window did not come up");
         game.Click(goals.FirstClaim);
-        Assert.True(ShotCompare.ChangedShare(list, game.Shot(), goals.ClaimPanel) > 0.3, "no panel came up for the claim");
+        var claim = game.ShotWhen(shot => ShotCompare.ChangedShare(list, shot, goals.ClaimPanel) > 0.3);
+        Assert.True(ShotCompare.ChangedShare(list, claim, goals.ClaimPanel) > 0.3, "no panel came up for the claim");
         game.Click(goals.ClaimOK);
-        Assert.True(ShotCompare.ChangedShare(list, game.Shot(), goals.ClaimPanel) < 0.3, "the claim panel stayed after OK");
+        var after = game.ShotWhen(shot => ShotCompare.ChangedShare(list, shot, goals.ClaimPanel) < 0.3);
+        Assert.True(ShotCompare.ChangedShare(list, after, goals.ClaimPanel) < 0.3, "the claim panel stayed after OK");
         game.Key("Escape");
 
         Assert.Equal(0, game.Close());
