@@ -222,9 +222,11 @@ internal sealed class FrameTarget : IDisposable
 
     /// <summary>
     /// Shows the frame finished last through the window's copy, where the frame is kept in the window:
-    /// what changed, or all of it now and then. False when the caller must swap the buffers instead.
+    /// what changed, or all of it now and then and whenever <paramref name="whole"/> asks (a window behind
+    /// others draws few frames, and what they uncover must not wait long). False when the caller must swap
+    /// the buffers instead.
     /// </summary>
-    public bool Present()
+    public bool Present(bool whole = false)
     {
         if (!_toShow || !_keptInWindow || _windowCopy is null)
         {
@@ -233,7 +235,7 @@ internal sealed class FrameTarget : IDisposable
         }
 
         _toShow = false;
-        bool inPart = _showInPart && _shownInPart < ShownWholeEvery;
+        bool inPart = _showInPart && !whole && _shownInPart < ShownWholeEvery;
         _shownInPart = inPart ? _shownInPart + 1 : 0;
         _toShowBoxes[0] = inPart ? _toShowBoxes[0] : new PixelBox(0, 0, _width, _height);
         if (!_windowCopy.Show(_toShowBoxes.AsSpan(0, inPart ? _toShowCount : 1), _height))

@@ -399,7 +399,7 @@ public sealed class GameWindow : IDisposable
         long finishStart = Stopwatch.GetTimestamp();
         _target.Finish();
         Rlgl.DrawRenderBatchActive();
-        if (!_target.Present())
+        if (!_target.Present(whole: !_focused))
         {
             Raylib.SwapScreenBuffer();
         }
