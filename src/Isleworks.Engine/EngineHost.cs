@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Isleworks.Engine.Randomness;
 using Isleworks.Engine.Scene;
 using Isleworks.Engine.Tasks;
@@ -235,24 +236,31 @@ public sealed class EngineHost : IDisposable
             }
 
             write++;
-            try
-            {
-                if (fixedStep)
-                {
-                    c.FixedUpdate();
-                }
-                else
-                {
-                    c.Update();
-                }
-            }
-            catch (Exception ex)
-            {
-                ReportFailure(c, fixedStep ? "FixedUpdate" : "Update", ex);
-            }
+            Run(c, fixedStep);
         }
 
         list.RemoveRange(write, count - write);
+    }
+
+    /// <summary>One component's hook; apart from the loop, whose locals a try block would keep in memory.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Run(Component c, bool fixedStep)
+    {
+        try
+        {
+            if (fixedStep)
+            {
+                c.FixedUpdate();
+            }
+            else
+            {
+                c.Update();
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportFailure(c, fixedStep ? "FixedUpdate" : "Update", ex);
+        }
     }
 
     /// <summary>

@@ -117,43 +117,7 @@ public sealed class TaskRunner
         _stepping = true;
         try
         {
-            // One pass steps the tasks and packs the live ones to the front (finished ones go back to the pool).
-            var running = _running;
-            int count = running.Count;
-            int write = 0;
-            for (int i = 0; i < count; i++)
-            {
-                var record = running[i];
-                if (!record.Alive)
-                {
-                    Release(record);
-                    continue;
-                }
-
-                if (write != i)
-                {
-                    running[write] = record;
-                }
-
-                write++;
-
-                // Most tasks are in the middle of a wait: it is counted down here, and only a task it no longer holds steps.
-                if (record.WaitRemaining > 0f)
-                {
-                    record.WaitRemaining -= record.Unscaled || record.WaitUnscaled ? unscaledDeltaTime : deltaTime;
-                    if (record.WaitRemaining > 1e-5f)
-                    {
-                        continue;
-                    }
-
-                    record.WaitRemaining = 0f;
-                }
-
-                Advance(record);
-            }
-
-            // Tasks started meanwhile waited in _started, so nothing was added behind the count.
-            running.RemoveRange(write, count - write);
+            StepRunning(deltaTime, unscaledDeltaTime);
         }
         finally
         {
@@ -179,6 +143,50 @@ public sealed class TaskRunner
         }
 
         _started.Clear();
+    }
+
+    /// <summary>
+    /// One pass steps the tasks and packs the live ones to the front (finished ones go back to the pool).
+    /// Apart from <see cref="Step"/>'s try block, which would keep the loop's locals in memory.
+    /// </summary>
+    private void StepRunning(float deltaTime, float unscaledDeltaTime)
+    {
+        var running = _running;
+        int count = running.Count;
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var record = running[i];
+            if (!record.Alive)
+            {
+                Release(record);
+                continue;
+            }
+
+            if (write != i)
+            {
+                running[write] = record;
+            }
+
+            write++;
+
+            // Most tasks are in the middle of a wait: it is counted down here, and only a task it no longer holds steps.
+            if (record.WaitRemaining > 0f)
+            {
+                record.WaitRemaining -= record.Unscaled || record.WaitUnscaled ? unscaledDeltaTime : deltaTime;
+                if (record.WaitRemaining > 1e-5f)
+                {
+                    continue;
+                }
+
+                record.WaitRemaining = 0f;
+            }
+
+            Advance(record);
+        }
+
+        // Tasks started meanwhile waited in _started, so nothing was added behind the count.
+        running.RemoveRange(write, count - write);
     }
 
     private void Enqueue(TaskRecord record)

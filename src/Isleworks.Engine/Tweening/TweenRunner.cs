@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Isleworks.Engine.Logging;
 using Isleworks.Engine.Scene;
 
@@ -209,36 +210,14 @@ public sealed class TweenRunner
                 t.Delay = 0f;
             }
 
-            try
+            // A looks-only tween in the middle of its run only counts its time where nothing draws.
+            if (SkipsLooks && t.LooksOnly && t.Started && t.OnUpdate is null && t.Duration > 0f && t.Elapsed + dt < t.Duration)
             {
-                if (!t.Started)
-                {
-                    Begin(t);
-                }
-
                 t.Elapsed += dt;
-                float progress = t.Duration <= 0f ? 1f : Math.Min(1f, t.Elapsed / t.Duration);
-                if (progress >= 1f || !t.LooksOnly || !SkipsLooks)
-                {
-                    Apply(t, progress);
-                }
-                t.OnUpdate?.Invoke();
-                if (progress >= 1f && t.Alive)
-                {
-                    var onComplete = t.OnComplete;
-                    End(t, completed: true);
-                    onComplete?.Invoke();
-                }
+                continue;
             }
-            catch (Exception ex)
-            {
-                // One broken callback ends its own tween, not the frame.
-                Log.Error($"Tween '{t.Id ?? t.Kind.ToString()}' failed: {ex}");
-                if (t.Alive)
-                {
-                    End(t, completed: false);
-                }
-            }
+
+            Play(t, dt);
         }
 
         int total = active.Count;
@@ -248,6 +227,46 @@ public sealed class TweenRunner
         }
 
         active.RemoveRange(write, total - write);
+    }
+
+    /// <summary>
+    /// One frame of one tween: value, update callback, completion. Apart from the loop so the loop's
+    /// locals stay in registers (a try block inside a loop keeps them in memory).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Play(Tween t, float dt)
+    {
+        try
+        {
+            if (!t.Started)
+            {
+                Begin(t);
+            }
+
+            t.Elapsed += dt;
+            float progress = t.Duration <= 0f ? 1f : Math.Min(1f, t.Elapsed / t.Duration);
+            if (progress >= 1f || !t.LooksOnly || !SkipsLooks)
+            {
+                Apply(t, progress);
+            }
+
+            t.OnUpdate?.Invoke();
+            if (progress >= 1f && t.Alive)
+            {
+                var onComplete = t.OnComplete;
+                End(t, completed: true);
+                onComplete?.Invoke();
+            }
+        }
+        catch (Exception ex)
+        {
+            // One broken callback ends its own tween, not the frame.
+            Log.Error($"Tween '{t.Id ?? t.Kind.ToString()}' failed: {ex}");
+            if (t.Alive)
+            {
+                End(t, completed: false);
+            }
+        }
     }
 
     private void Release(Tween t)

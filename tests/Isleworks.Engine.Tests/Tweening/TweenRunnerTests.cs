@@ -496,7 +496,7 @@ public class TweenRunnerTests
         Assert.Equal(0, host.Tweens.Count);
     }
     /// <summary>One tween of each way of setting a value, marked as looks only; reads what it drives.</summary>
-    private static (TweenHandle Handle, Func<Vector4> Read) LooksOnlyTween(EngineHost host, Node node, string kind, Action onUpdate, Action onComplete)
+    private static (TweenHandle Handle, Func<Vector4> Read) LooksOnlyTween(EngineHost host, Node node, string kind, Action? onUpdate, Action onComplete)
     {
         float value = 0f;
         var handle = kind switch
@@ -505,7 +505,12 @@ public class TweenRunnerTests
             "look" => host.Tweens.LookAt(node, new Vector3(-4, 0, 5), 0.45f),
             _ => host.Tweens.Value(0f, 7f, 0.45f, v => value = v),
         };
-        handle.SetLooksOnly().OnUpdate(onUpdate).OnComplete(onComplete);
+        handle.SetLooksOnly().OnComplete(onComplete);
+        if (onUpdate is not null)
+        {
+            handle.OnUpdate(onUpdate);
+        }
+
         return (handle, () => kind switch
         {
             "move" => new Vector4(node.Position, 0f),
@@ -515,10 +520,13 @@ public class TweenRunnerTests
     }
 
     [Theory]
-    [InlineData("move")]
-    [InlineData("look")]
-    [InlineData("value")]
-    public void Looks_only_tweens_skip_their_values_where_nothing_draws_and_end_exactly_as_drawn_ones(string kind)
+    [InlineData("move", true)]
+    [InlineData("look", true)]
+    [InlineData("value", true)]
+    [InlineData("move", false)]
+    [InlineData("look", false)]
+    [InlineData("value", false)]
+    public void Looks_only_tweens_skip_their_values_where_nothing_draws_and_end_exactly_as_drawn_ones(string kind, bool watched)
     {
         // The same tween on a drawn and on a headless host: same callbacks on the same frames, the same end.
         var runs = new List<(List<Vector4> Values, int Updates, int CompletedAt)>();
@@ -531,7 +539,7 @@ public class TweenRunnerTests
             int updates = 0;
             int completedAt = -1;
             int frame = 0;
-            var (handle, read) = LooksOnlyTween(host, node, kind, () => updates++, () => completedAt = frame);
+            var (handle, read) = LooksOnlyTween(host, node, kind, watched ? () => updates++ : null, () => completedAt = frame);
             var start = read();
             var values = new List<Vector4>();
             for (frame = 1; frame <= 8; frame++)
