@@ -31,6 +31,7 @@ public sealed partial class DotCtrl
     private float[,] _scratch = new float[0, 0];
     private Dictionary<(int, int), float[,]> _scratchBySize = new();
     private Stack<PathWalk> _walks = new();
+    private bool _saidNoRoute;
 
     /// <summary>
     /// Walks <paramref name="trans"/> from dot <paramref name="startBh"/> to dot <paramref name="endBh"/> of
@@ -58,8 +59,7 @@ public sealed partial class DotCtrl
         if (island is not null && matrix is not null && (uint)startBh < (uint)size && (uint)endBh < (uint)size
             && startBh < dots && endBh < dots)
         {
-            var gTemp = CopyMatrix(matrix);
-            found = Search(startBh, endBh, gTemp, island, PathMaxStep, _route);
+            found = FindRoute(BlockNum, startBh, endBh, matrix, island);
             for (int k = _route.Count - 1; k >= 0; k--)
             {
                 points.Add(island[_route[k]].Node.Position);
@@ -211,6 +211,7 @@ public sealed partial class DotCtrl
             var list = open.dotMsgs;
             if (list.Count == 0)
             {
+                _saidNoRoute = true;
                 Log.Info(NoRouteText);
                 break;
             }
@@ -375,5 +376,6 @@ public sealed partial class DotCtrl
         _scratch = new float[0, 0];
         _scratchBySize = new Dictionary<(int, int), float[,]>();
         _walks = new Stack<PathWalk>();
+        ForgetRoutes();
     }
 }

@@ -115,6 +115,7 @@ public sealed partial class DotCtrl : Component
     /// </summary>
     public int AddDot(Node trans, int BlockBh)
     {
+        GraphChanged();
         if (trans is null)
         {
             Log.Error("DotCtrl.AddDot: no object given for island " + BlockBh.ToString(CultureInfo.InvariantCulture));
@@ -162,6 +163,7 @@ public sealed partial class DotCtrl : Component
     /// </summary>
     public void RemoveDot(Node trans, int BlockBh)
     {
+        GraphChanged();
         if (trans is null || !DicTrans.TryGetValue(BlockBh, out var keys))
         {
             return;
@@ -190,6 +192,7 @@ public sealed partial class DotCtrl : Component
     /// <summary>Registers a zone on the island, cuts the existing dots and lines with it and returns its index in the island's zone list.</summary>
     public int AddDotNeg(int BlockBh, DotNeglectMsg zone)
     {
+        GraphChanged();
         if (zone is null)
         {
             Log.Error("DotCtrl.AddDotNeg: no zone given for island " + BlockBh.ToString(CultureInfo.InvariantCulture));
@@ -211,6 +214,7 @@ public sealed partial class DotCtrl : Component
     /// <summary>Forgets a zone. The dots and lines it removed stay removed.</summary>
     public void RemoveDotNeg(int BlockBh, DotNeglectMsg zone)
     {
+        GraphChanged();
         if (zone is not null && BlockDotNeg.TryGetValue(BlockBh, out var zones))
         {
             zones.Remove(zone);
@@ -281,6 +285,7 @@ public sealed partial class DotCtrl : Component
     /// </summary>
     public void UnConnectLine(int BlockBh, DotNeglectMsg zone, int NegBh)
     {
+        GraphChanged();
         if (zone is null || !BlockLineCtrls.TryGetValue(BlockBh, out var island))
         {
             return;
@@ -349,6 +354,11 @@ public sealed partial class DotCtrl : Component
             return 0;
         }
 
+        if (TryNearestKnown(nowBlock, pos, out int known))
+        {
+            return known;
+        }
+
         LineCtrl? best = null;
         float bestDistance = 0f;
         for (int i = 0; i < island.Count; i++)
@@ -367,7 +377,9 @@ public sealed partial class DotCtrl : Component
             }
         }
 
-        return best?.blockNum ?? 0;
+        int nearest = best?.blockNum ?? 0;
+        RememberNearest(nowBlock, pos, nearest);
+        return nearest;
     }
 
     /// <summary>
@@ -376,6 +388,7 @@ public sealed partial class DotCtrl : Component
     /// </summary>
     public void RefreshLine()
     {
+        GraphChanged();
         int highest = -1;
         foreach (var key in BlockLineCtrls.Keys)
         {
