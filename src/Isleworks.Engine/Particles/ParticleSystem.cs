@@ -203,10 +203,22 @@ public sealed class ParticleSystem : Component
     protected internal override void Update()
     {
         var host = EngineHost.Current;
-        if (host is not null)
+        if (host is null)
         {
-            Simulate(host.Clock.DeltaTime);
+            return;
         }
+
+        // Where nothing draws and nothing is alive, a frame that neither bursts nor ends the cycle only
+        // moves the cycle's clock: most frames of the effects playing in a headless run.
+        float dt = host.Clock.DeltaTime;
+        if (_playing && _count == 0 && !_burstDue && _particles is not null && Host is { Headless: true }
+            && dt > 0f && Duration > 0f && _cycleTime + dt < Duration)
+        {
+            _cycleTime += dt;
+            return;
+        }
+
+        Simulate(dt);
     }
 
     protected override void OnCopied(Component original)

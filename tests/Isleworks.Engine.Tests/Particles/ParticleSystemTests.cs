@@ -129,6 +129,49 @@ public class ParticleSystemTests
         Assert.False(system.IsAlive);
     }
 
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(false, 0.35f)]
+    [InlineData(true, 1f)]
+    [InlineData(true, 0.35f)]
+    public void A_headless_host_keeps_the_cycles_of_a_drawn_one_so_drawing_later_bursts_on_the_same_frames(bool loop, float duration)
+    {
+        // Bursts of short-lived particles only: a frame with particles is a frame in which a cycle began.
+        // One host draws throughout; the other draws only after 200 headless frames.
+        var runs = new List<List<int>>();
+        foreach (int headlessFrames in new[] { 0, 200 })
+        {
+            var (host, system) = Live(s =>
+            {
+                s.Burst = 3;
+                s.Duration = duration;
+                s.Loop = loop;
+                s.Lifetime = FloatRange.Constant(0.01f);
+            });
+            using var _ = host;
+            var seen = new List<int>();
+            for (int frame = 1; frame <= 400; frame++)
+            {
+                host.Headless = frame <= headlessFrames;
+                host.Step(1f / 60f);
+                if (frame > 200)
+                {
+                    seen.Add(system.ParticleCount);
+                }
+
+                if (frame == 200)
+                {
+                    Assert.Equal(loop, system.IsPlaying);
+                }
+            }
+
+            runs.Add(seen);
+        }
+
+        Assert.Equal(runs[0], runs[1]);
+        Assert.Equal(loop, runs[0].Exists(n => n > 0));
+    }
+
     [Fact]
     public void A_full_system_skips_new_particles()
     {
