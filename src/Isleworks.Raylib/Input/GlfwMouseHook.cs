@@ -23,9 +23,6 @@ internal static unsafe class GlfwMouseHook
 {
     private const string Setter = "glfwSetMouseButtonCallback";
 
-    // Exported neighbours that fix where the library was loaded; two, so a stale file on disk is noticed.
-    private static readonly string[] Anchors = { "InitWindow", "CloseWindow" };
-
     private const int MaxEvents = 32;
     private const int Release = 0;
     private const int Press = 1;
@@ -57,7 +54,7 @@ internal static unsafe class GlfwMouseHook
         if (!_searched)
         {
             _searched = true;
-            _set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)FindSetter();
+            _set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)GlfwFunction.Find(Setter, "Mouse", "presses are read once a frame");
         }
 
         if (_set == null)
@@ -99,79 +96,6 @@ internal static unsafe class GlfwMouseHook
         {
             Events[_count++] = new ButtonEvent(button, action == Press, Raylib.GetMousePosition());
         }
-    }
-
-    private static IntPtr FindSetter()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
-        {
-            return IntPtr.Zero;
-        }
-
-        if (NativeLibrary.TryGetExport(library, Setter, out var exported))
-        {
-            return exported;
-        }
-
-        if (!OperatingSystem.IsLinux() || LoadedPath("libraylib") is not { } path)
-        {
-            Log.Info("Mouse: raylib gives no button events here; presses are read once a frame");
-            return IntPtr.Zero;
-        }
-
-        var symbols = ElfSymbolTable.Find(path, new[] { Setter, Anchors[0], Anchors[1] });
-        long? loadBase = null;
-        foreach (var anchor in Anchors)
-        {
-            if (!symbols.TryGetValue(anchor, out ulong value) || !NativeLibrary.TryGetExport(library, anchor, out var address))
-            {
-                return IntPtr.Zero;
-            }
-
-            long thisBase = (long)address - (long)value;
-            if (loadBase is { } earlier && earlier != thisBase)
-            {
-                Log.Warning("Mouse: " + path + " does not match the loaded library; presses are read once a frame");
-                return IntPtr.Zero;
-            }
-
-            loadBase = thisBase;
-        }
-
-        if (loadBase is not { } start || !symbols.TryGetValue(Setter, out ulong setter))
-        {
-            Log.Info("Mouse: raylib's library has no button handler setter; presses are read once a frame");
-            return IntPtr.Zero;
-        }
-
-        return (IntPtr)(start + (long)setter);
-    }
-
-    /// <summary>The file of the mapped library whose name starts with <paramref name="name"/>, from the process's memory map.</summary>
-    private static string? LoadedPath(string name)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/maps"))
-            {
-                int slash = line.IndexOf('/');
-                if (slash < 0)
-                {
-                    continue;
-                }
-
-                var path = line[slash..];
-                if (Path.GetFileName(path).StartsWith(name, StringComparison.Ordinal) && File.Exists(path))
-                {
-                    return path;
-                }
-            }
-        }
-        catch (IOException)
-        {
-        }
-
-        return null;
     }
 
     private readonly record struct ButtonEvent(int Button, bool Down, Vector2 At);

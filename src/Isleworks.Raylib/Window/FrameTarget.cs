@@ -77,7 +77,9 @@ internal sealed class FrameTarget : IDisposable
 
     /// <summary>
     /// A window kept in its back buffer is shown whole at least this often: without a compositor, the window
-    /// system forgets what another window uncovered, and only what changed would be shown again.
+    /// system forgets what another window uncovered, and only what changed would be shown again. Where the
+    /// window system's requests to draw again are heard (<see cref="WindowExposure"/>), the next frame is
+    /// shown whole at once as well.
     /// </summary>
     private const int ShownWholeEvery = 30;
 

@@ -259,6 +259,7 @@ public sealed class GameWindow : IDisposable
             {
                 // A software rasteriser pays for every pixel it copies: the window keeps the picture itself.
                 window._target.KeepInWindow(copy);
+                WindowExposure.Install();
                 Log.Info("Window: the picture is kept in the window; only what changed is shown again.");
             }
 
@@ -399,7 +400,7 @@ public sealed class GameWindow : IDisposable
         long finishStart = Stopwatch.GetTimestamp();
         _target.Finish();
         Rlgl.DrawRenderBatchActive();
-        if (!_target.Present(whole: !_focused))
+        if (!_target.Present(whole: WindowExposure.TakeExposed() || !_focused))
         {
             Raylib.SwapScreenBuffer();
         }

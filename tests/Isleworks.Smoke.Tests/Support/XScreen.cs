@@ -122,6 +122,38 @@ public static class XScreen
     }
 
     /// <summary>
+    /// Lays a window of one colour over the screen box (<paramref name="x"/>, <paramref name="y"/>,
+    /// <paramref name="width"/> × <paramref name="height"/>) for <paramref name="milliseconds"/>, then takes it
+    /// away, as another program's window that opens and closes does; it passes by any window manager.
+    /// </summary>
+    public static void CoverFor(string display, int x, int y, int width, int height, int milliseconds, uint rgb)
+    {
+        const ulong overrideRedirect = 1UL << 9;
+        IntPtr connection = XOpenDisplay(display);
+        if (connection == IntPtr.Zero)
+        {
+            throw new InvalidOperationException("Cannot open X display " + display + ".");
+        }
+
+        try
+        {
+            ulong root = XDefaultRootWindow(connection);
+            ulong cover = XCreateSimpleWindow(connection, root, x, y, (uint)width, (uint)height, 0, 0, rgb);
+            var attributes = new XSetWindowAttributes { OverrideRedirect = 1 };
+            _ = XChangeWindowAttributes(connection, cover, overrideRedirect, ref attributes);
+            _ = XMapRaised(connection, cover);
+            _ = XSync(connection, 0);
+            Thread.Sleep(milliseconds);
+            _ = XDestroyWindow(connection, cover);
+            _ = XSync(connection, 0);
+        }
+        finally
+        {
+            XCloseDisplay(connection);
+        }
+    }
+
+    /// <summary>
     /// Names an atom on the display from a connection of its own, then leaves. An X server forgets its
     /// atoms when it resets, so <see cref="HasAtom"/> tells afterwards whether it did. Waits out a reset
     /// that refuses connections for a while.
@@ -190,6 +222,21 @@ public static class XScreen
     private static extern int XSync(IntPtr display, int discard);
 
     [DllImport(LibX11)]
+    private static extern ulong XDefaultRootWindow(IntPtr display);
+
+    [DllImport(LibX11)]
+    private static extern ulong XCreateSimpleWindow(IntPtr display, ulong parent, int x, int y, uint width, uint height, uint borderWidth, ulong border, ulong background);
+
+    [DllImport(LibX11)]
+    private static extern int XChangeWindowAttributes(IntPtr display, ulong window, ulong valueMask, ref XSetWindowAttributes attributes);
+
+    [DllImport(LibX11)]
+    private static extern int XMapRaised(IntPtr display, ulong window);
+
+    [DllImport(LibX11)]
+    private static extern int XDestroyWindow(IntPtr display, ulong window);
+
+    [DllImport(LibX11)]
     private static extern int XCloseDisplay(IntPtr display);
 
     [DllImport(LibX11)]
@@ -223,6 +270,27 @@ public static class XScreen
         public ulong RedMask;
         public ulong GreenMask;
         public ulong BlueMask;
+    }
+
+    /// <summary>Xlib's XSetWindowAttributes, laid out as C lays it out on 64 bits; only the override is set here.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XSetWindowAttributes
+    {
+        public ulong BackgroundPixmap;
+        public ulong BackgroundPixel;
+        public ulong BorderPixmap;
+        public ulong BorderPixel;
+        public int BitGravity;
+        public int WinGravity;
+        public int BackingStore;
+        public ulong BackingPlanes;
+        public ulong BackingPixel;
+        public int SaveUnder;
+        public long EventMask;
+        public long DoNotPropagateMask;
+        public int OverrideRedirect;
+        public ulong Colormap;
+        public ulong Cursor;
     }
 
     /// <summary>Xlib's XWindowAttributes; only the size is read, the rest keeps the layout.</summary>

@@ -92,6 +92,39 @@ public sealed class DesktopWindowTests
     }
 
     [XInputFact]
+    public void What_another_window_covered_is_drawn_again_as_soon_as_it_goes()
+    {
+        const uint magenta = 0xFF00FF;
+        using var folder = new TempDirectory();
+        using var game = PlayedGame.Start(_display, folder.Path);
+        var (x, y, width, height) = game.Geometry();
+
+        // The open sea of a new game, where little changes from frame to frame, in a window with the focus:
+        // one behind others shows every frame whole anyway. Three times, at other moments of the window's
+        // own rhythm of whole pictures.
+        game.Input.Focus(game.Window);
+        for (int round = 0; round < 3; round++)
+        {
+            XScreen.CoverFor(_display, x + (width / 8), y + (height / 2), width / 2, height / 5, 300 + (round * 70), magenta);
+            Thread.Sleep(100);
+
+            var shot = game.Shot();
+            int covered = 0;
+            for (int py = 0; py < shot.Height; py++)
+            {
+                for (int px = 0; px < shot.Width; px++)
+                {
+                    covered += shot.GetPixel(px, py) is (255, 0, 255, _) ? 1 : 0;
+                }
+            }
+
+            Assert.True(covered == 0, $"{covered} pixels still show the window that went (round {round + 1})");
+        }
+
+        Assert.Equal(0, game.Close());
+    }
+
+    [XInputFact]
     public void Losing_the_focus_saves_at_once_and_the_game_plays_on()
     {
         using var folder = new TempDirectory();
