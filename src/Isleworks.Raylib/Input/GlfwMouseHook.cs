@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Isleworks.Engine.Logging;
@@ -15,8 +14,8 @@ using Raylib = Raylib_cs.Raylib;
 /// (which it then calls, so raylib's button state stays as it was). raylib's per-frame state shows neither
 /// a press nor a lift when both came in one poll, as a touchpad tap does; the events kept here do.
 /// The setter of the button handler is not exported by raylib's library, which links its window
-/// toolkit in: it is taken from the export if there is one, else from the library's symbol table on
-/// Linux. Where neither is found, <see cref="Install"/> says so and the caller reads raylib's state.
+/// toolkit in (<see cref="GlfwFunction"/> finds it). Where it is not found, <see cref="Install"/> says so
+/// and the caller reads raylib's state.
 /// Window thread only.
 /// </summary>
 internal static unsafe class GlfwMouseHook
