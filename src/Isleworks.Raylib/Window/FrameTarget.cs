@@ -89,7 +89,6 @@ internal sealed class FrameTarget : IDisposable
     private bool _keptInWindow;
     private bool _windowHolds;
     private bool _toShow;
-    private bool _showInPart;
     private int _shownInPart;
     private readonly PixelBox[] _toShowBoxes = new PixelBox[FrameDamage.MaxClusters];
     private int _toShowCount;
@@ -237,10 +236,11 @@ internal sealed class FrameTarget : IDisposable
         }
 
         _toShow = false;
-        bool inPart = _showInPart && !whole && _shownInPart < ShownWholeEvery;
+        bool inPart = _inPart && !whole && _shownInPart < ShownWholeEvery;
         _shownInPart = inPart ? _shownInPart + 1 : 0;
-        _toShowBoxes[0] = inPart ? _toShowBoxes[0] : new PixelBox(0, 0, _width, _height);
-        if (!_windowCopy.Show(_toShowBoxes.AsSpan(0, inPart ? _toShowCount : 1), _height))
+        var screen = new PixelBox(0, 0, _width, _height);
+        var boxes = inPart ? _toShowBoxes.AsSpan(0, _toShowCount) : new Span<PixelBox>(ref screen);
+        if (!_windowCopy.Show(boxes, _height))
         {
             Log.Info("Window: a part of the frame did not fit the window being resized; the frame is swapped whole.");
             Swapped();
@@ -273,7 +273,6 @@ internal sealed class FrameTarget : IDisposable
     {
         FilterChanged();
         _toShow = _keptInWindow;
-        _showInPart = _keptInWindow && _inPart;
     }
 
     /// <summary>Filters round each changed box of a frame drawn in part, each pixel once; otherwise the whole frame.</summary>
@@ -325,12 +324,10 @@ internal sealed class FrameTarget : IDisposable
 
             // Each copy to the window is a round trip to the window system: a few large boxes, not many small ones.
             var clusters = damage.Clusters;
-            var screen = new PixelBox(0, 0, _width, _height);
             _toShowCount = clusters.Length;
             for (int i = 0; i < clusters.Length; i++)
             {
-                var c = clusters[i];
-                _toShowBoxes[i] = new PixelBox(c.X0 - FilterReach, c.Y0 - FilterReach, c.X1 + FilterReach, c.Y1 + FilterReach).Intersect(screen);
+                _toShowBoxes[i] = clusters[i].Grow(FilterReach, _width, _height);
             }
         }
     }

@@ -30,7 +30,6 @@ public sealed class GameView : IDisposable
         }
     }
 
-
     private Ahead? _ahead;
     private ulong _frameHash;
     private bool _wholeFold;

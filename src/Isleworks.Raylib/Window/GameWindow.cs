@@ -376,8 +376,8 @@ public sealed class GameWindow : IDisposable
     /// is handed to the renderer (a software rasteriser's threads start on it at once), input is polled and
     /// the window's state read (focus events included), <paramref name="meanwhile"/> runs (the game's step for
     /// the next picture, and that picture's folds (<see cref="GameView.PrepareAhead"/>): it must not draw), then
-    /// the frame is smoothed into the window and presented. The
-    /// window's own frame cap (<see cref="GameWindowOptions.TargetFps"/>) does not apply here: the caller paces.
+    /// the frame is smoothed into the window and presented. The window's own frame cap
+    /// (<see cref="GameWindowOptions.TargetFps"/>) does not apply here: the caller paces.
     /// </summary>
     public void EndFrame(Action meanwhile)
     {
