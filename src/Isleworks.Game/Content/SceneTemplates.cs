@@ -105,9 +105,16 @@ public static class SceneTemplates
         return node;
     }
 
+    /// <summary>
+    /// How often a second the surf takes a new size. Its edge moves about a pixel a step at most, which the eye
+    /// sees as smooth, and the window draws the band it sweeps only on those frames.
+    /// </summary>
+    private const float SurfStepsPerSecond = 20f;
+
     /// <summary>The surf rings swell and settle, each island a little out of step with the others.</summary>
     private static void RollSurf(ReadOnlySpan<Node?> rings, float time)
     {
+        time = MathF.Floor(time * SurfStepsPerSecond) / SurfStepsPerSecond;
         for (int i = 0; i < rings.Length; i++)
         {
             if (rings[i] is { } ring)

@@ -8,8 +8,8 @@ namespace Isleworks.Raylib.Scene3D;
 // Large shapes that move a little every frame (the surf swelling round each island) would make every frame
 // a whole one. An unlit shape (one colour on every face) that keeps its colour and moves a few pixels changes
 // the picture only where its outline sweeps, so such a shape is folded by its colour over its bounds and by
-// its place along the edges of where it was and where it is. A lit shape is not: the edges between its faces
-// move inside its outline.
+// its place along its edges: along where it is when it moves a little or not at all, along where it was too
+// when it moves further. A lit shape is not: the edges between its faces move inside its outline.
 public sealed partial class SceneRenderer
 {
     /// <summary>
@@ -20,6 +20,12 @@ public sealed partial class SceneRenderer
 
     /// <summary>A corner that moves further than this in a frame folds the shape whole.</summary>
     private const float OutlineMostPixels = 24f;
+
+    /// <summary>A shape whose corners move at most this far in a frame is folded along where it is alone.</summary>
+    private const float SteadyMostPixels = 2f;
+
+    /// <summary>How far round its edges a steady shape is folded: half its most move, and the rasteriser's margin.</summary>
+    private const float SteadyReach = (SteadyMostPixels / 2f) + BoundsMargin;
 
     private readonly Dictionary<ShapeRenderer, Matrix4x4> _modelsBefore = new();
     private OutlinedShape[] _outlined = new OutlinedShape[8];
@@ -65,8 +71,8 @@ public sealed partial class SceneRenderer
 
     /// <summary>
     /// Folds an outlined shape: its look but its place over its bounds, and its place along its edges as they
-    /// were and as they are, as far round them as its corners moved. A shape that moved far, or reaches
-    /// behind the camera, is folded whole.
+    /// are (and, when it moved more than a little, as they were, as far round them as its corners moved). A
+    /// shape that moved far, or reaches behind the camera, is folded whole.
     /// </summary>
     private void FoldOutlined(FrameDamage damage, ReadOnlySpan<ulong> words, ulong tag, Vector4 bounds, in OutlinedShape shape)
     {
@@ -100,8 +106,13 @@ public sealed partial class SceneRenderer
         }
 
         damage.Add(bounds.X, bounds.Y, bounds.Z, bounds.W, look);
-        if (shape.Before == shape.Model)
+        if (moved <= SteadyMostPixels)
         {
+            // Folded by where it is alone, the same way whether it moved or not, so a shape that stops (or moves
+            // in steps) is drawn again only on the frame it moved. A pixel the outline swept between two frames
+            // lies within half the move of one of the two edges: the tiles along both differ from one frame to
+            // the next, each edge folded with the frame's own place.
+            FoldEdges(damage, triangles, shape.Model, SteadyReach, place);
             return;
         }
 

@@ -52,6 +52,53 @@ public sealed class PartialRepaintTests
         }
     }
 
+    /// <summary>
+    /// A large ring that swells by a step (as the surf does, a few times a second) is drawn again along its edges on
+    /// that frame only: on the frame after, with nothing changed, only the rolling row is drawn.
+    /// </summary>
+    [DisplayFact]
+    public void A_ring_that_swells_by_a_step_is_drawn_again_on_that_frame_only()
+    {
+        var drawn = _window.Run(window =>
+        {
+            using var host = new EngineHost();
+            SceneShots.BuildIsland(host.Root);
+            var ring = SceneShots.AddShape(host.Root, "ring", new Vector3(0f, 0.2f, 0f), MeshShape.HexPrism, new Vector3(60f, 0.01f, 60f), Palette.Foam.WithAlpha(0.4f), unlit: true);
+            using var view = new GameView();
+            var pixelsOutsideRollingRow = new long[6];
+            for (int frame = 0; frame < pixelsOutsideRollingRow.Length; frame++)
+            {
+                window.BeginFrame(host);
+                host.Step(1f / 60f);
+                if (frame == 3)
+                {
+                    ring.LocalScale = new Vector3(1.004f, 1f, 1.004f);
+                }
+
+                var repaint = window.Repaint;
+                Assert.NotNull(repaint);
+                view.Draw(host, null, repaint);
+                var damage = repaint!.Damage;
+                pixelsOutsideRollingRow[frame] = damage.IsWhole ? -1 : 0;
+                foreach (var box in damage.IsWhole ? default : damage.Boxes)
+                {
+                    int rowTop = damage.RefreshRow * FrameDamage.TileSize;
+                    bool inRow = box.Y0 == rowTop && box.Y1 == Math.Min(damage.Height, rowTop + FrameDamage.TileSize);
+                    pixelsOutsideRollingRow[frame] += inRow ? 0 : box.Area;
+                }
+
+                // Ended as the game's loop ends its frames: a frame swapped whole makes the next one whole.
+                window.EndFrame(static () => { });
+            }
+
+            return pixelsOutsideRollingRow;
+        });
+
+        Assert.True(drawn[2] == 0, $"a still frame drew {drawn[2]} pixels besides the rolling row");
+        Assert.True(drawn[3] > 0, "the ring's step was not drawn");
+        Assert.True(drawn[4] == 0, $"the frame after the step drew {drawn[4]} pixels besides the rolling row");
+    }
+
     /// <param name="foldedAhead">Each frame's state is set, and the frame folded, while the frame before is finished, as the game's loop does.</param>
     /// <param name="readWindow">Also reads each shot frame back from the window system once it is presented.</param>
     private (PngImage[] Shots, int DrawnInPart, PngImage[]? Shown) DrawFrames(bool repaintsInPart, bool foldedAhead, bool readWindow = false)
